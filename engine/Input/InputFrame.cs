@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace BallWorld.Engine;
+
+/// <summary>
+/// The raw state of every input device for one frame, as the host reads it (and as recordings store it).
+/// Positions are in pixels from the window's bottom-left corner.
+/// </summary>
+public struct InputFrame
+{
+    /// <summary>Arrow keys, WASD or the d-pad.</summary>
+    public bool Left, Right, Up, Down;
+
+    /// <summary>The gamepad's left stick, -1 to 1 each (up positive); the dead zone is applied by the engine.</summary>
+    public float StickX, StickY;
+
+    /// <summary>Space, Enter or gamepad A held.</summary>
+    public bool Primary;
+
+    /// <summary>Escape, gamepad B or Back held.</summary>
+    public bool Back;
+
+    public Vector2 Mouse;
+
+    /// <summary>Mouse button 0 held.</summary>
+    public bool Mouse0;
+
+    /// <summary>Fingers on a real touch screen (never the mouse).</summary>
+    public TouchPoint[]? Touches;
+}
+
+/// <summary>One finger held on the screen this frame.</summary>
+public readonly record struct TouchPoint(int FingerId, Vector2 Position);
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
+
+/// <summary>A finger as the game sees it this frame.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
