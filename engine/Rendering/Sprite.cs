@@ -15,8 +15,8 @@ public sealed class Sprite(string name, Vector2 size, Vector2 pivot, string text
 
     public Vector2 Pivot { get; } = pivot;
 
-    /// <summary>The texture (or sheet) holding the pixels.</summary>
-    public string Texture { get; } = texture;
+    /// <summary>The texture (or sheet, such as "dat0_2x") holding the pixels.</summary>
+    public string Texture { get; set; } = texture;
 
     /// <summary>The picture's rectangle inside its texture, in pixels (host-side).</summary>
     public Rect TextureRect { get; set; }
@@ -38,4 +38,7 @@ public sealed class SpriteLibrary
     public bool TryGet(string name, out Sprite sprite) => _sprites.TryGetValue(name, out sprite!);
 
     public Sprite? Get(string name) => _sprites.TryGetValue(name, out var s) ? s : null;
+
+    /// <summary>Every sprite whose pixels live in the named sheet.</summary>
+    public IEnumerable<Sprite> InSheet(string sheet) => _sprites.Values.Where(s => s.Texture == sheet);
 }
