@@ -1,0 +1,202 @@
+using BallWorld.Engine;
+using Raylib_cs;
+
+namespace BallWorld.Desktop.Drawing;
+
+/// <summary>
+/// The GPU textures, by name. Pixels arrive as straight RGBA and are stored premultiplied, so that
+/// filtering never draws dark fringes round transparent edges; everything is drawn with premultiplied blending.
+/// A name with no texture draws a magenta and black check instead.
+/// </summary>
+public sealed class TextureStore : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly SpriteLibrary _sprites;
+    private Texture2D _placeholder;
+    private Texture2D _white;
+    private readonly HashSet<string> _reportedMissing = new();
+    private readonly Action<string> _log;
+
+    /// <summary>Made once the window (and its GL context) exists.</summary>
+    public TextureStore(SpriteLibrary sprites, Action<string> log)
+    {
+        _sprites = sprites;
+        _log = log;
+        _placeholder = MakeChecker();
+        _white = MakeWhite();
+    }
+
+    /// <summary>A 1 × 1 white texture, for untextured shapes in a textured batch.</summary>
+    public Texture2D White => _white;
+
+    public Texture2D Placeholder => _placeholder;
+
+    public int Count => _textures.Count;
+
+    /// <summary>Uploads straight RGBA8 pixels (rows top to bottom) under a name, replacing any texture of that name.</summary>
+    public unsafe void Upload(string name, int width, int height, byte[] rgba, bool repeat)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            _log($"Texture '{name}' has a bad size ({width} x {height}, {rgba.Length} bytes); it draws as a placeholder.");
+            return;
+        }
+        var premultiplied = Premultiply(rgba, width * height);
+        Texture2D tex;
+        fixed (byte* p = premultiplied)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        if (tex.Id == 0)
+        {
+            _log($"Texture '{name}' ({width} x {height}) could not be made on the GPU; it draws as a placeholder.");
+            return;
+        }
+        if (repeat)
+        {
+            // Repeating textures cover terrain at every zoom: mipmaps keep them smooth far away.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        }
+        if (_textures.TryGetValue(name, out var old))
+        {
+            Raylib.UnloadTexture(old);
+        }
+        _textures[name] = tex;
+    }
+
+    /// <summary>True when a texture of this name has been uploaded.</summary>
+    public bool Has(string name) => _textures.ContainsKey(name);
+
+    /// <summary>
+    /// The texture and the normalised rectangle (u0, v0 top-left; u1, v1 bottom-right) that show a sprite.
+    /// A sprite whose texture is missing gets the placeholder, and the miss is logged once.
+    /// </summary>
+    public Texture2D ForSprite(Sprite sprite, out float u0, out float v0, out float u1, out float v1)
+    {
+        if (!_textures.TryGetValue(sprite.Texture, out var tex))
+        {
+            ReportMissing(sprite.Texture, $"sprite '{sprite.Name}'");
+            u0 = v0 = 0;
+            u1 = v1 = 1;
+            return _placeholder;
+        }
+        var r = sprite.TextureRect;
+        if (r.Width <= 0 || r.Height <= 0)
+        {
+            u0 = v0 = 0;
+            u1 = v1 = 1;
+            return tex;
+        }
+        u0 = r.X / tex.Width;
+        v0 = r.Y / tex.Height;
+        u1 = (r.X + r.Width) / tex.Width;
+        v1 = (r.Y + r.Height) / tex.Height;
+        return tex;
+    }
+
+    /// <summary>
+    /// A texture by texture name, else by sprite name (then only the sprite's rectangle of its sheet is used).
+    /// Empty names and misses give the placeholder; <paramref name="found"/> says which.
+    /// </summary>
+    public Texture2D ByName(string name, out float u0, out float v0, out float u1, out float v1, out bool found)
+    {
+        found = true;
+        if (_textures.TryGetValue(name, out var tex))
+        {
+            u0 = v0 = 0;
+            u1 = v1 = 1;
+            return tex;
+        }
+        if (_sprites.TryGet(name, out var sprite) && _textures.ContainsKey(sprite.Texture))
+        {
+            return ForSprite(sprite, out u0, out v0, out u1, out v1);
+        }
+        found = false;
+        ReportMissing(name, "texture");
+        u0 = v0 = 0;
+        u1 = v1 = 1;
+        return _placeholder;
+    }
+
+    private void ReportMissing(string texture, string what)
+    {
+        if (_reportedMissing.Add(texture))
+        {
+            _log($"No texture '{texture}' (for {what}); drawing a placeholder.");
+        }
+    }
+
+    /// <summary>Straight alpha to premultiplied alpha, rounding to nearest.</summary>
+    internal static byte[] Premultiply(byte[] rgba, int pixels)
+    {
+        var result = new byte[pixels * 4];
+        // Large sheets are many megapixels: split the work across cores.
+        Parallel.For(0, (pixels + 65535) / 65536, chunk =>
+        {
+            int start = chunk * 65536, end = Math.Min(pixels, start + 65536);
+            for (int i = start; i < end; i++)
+            {
+                int o = i * 4;
+                int a = rgba[o + 3];
+                result[o] = (byte)((rgba[o] * a + 127) / 255);
+                result[o + 1] = (byte)((rgba[o + 1] * a + 127) / 255);
+                result[o + 2] = (byte)((rgba[o + 2] * a + 127) / 255);
+                result[o + 3] = (byte)a;
+            }
+        });
+        return result;
+    }
+
+    private static unsafe Texture2D MakeChecker()
+    {
+        const int size = 16;
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                bool magenta = ((x / 8) + (y / 8)) % 2 == 0;
+                int o = (y * size + x) * 4;
+                px[o] = magenta ? (byte)255 : (byte)0;
+                px[o + 1] = 0;
+                px[o + 2] = magenta ? (byte)255 : (byte)0;
+                px[o + 3] = 255;
+            }
+        }
+        fixed (byte* p = px)
+        {
+            var tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetTextureFilter(tex, TextureFilter.Point);
+            Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+            return tex;
+        }
+    }
+
+    private static unsafe Texture2D MakeWhite()
+    {
+        var px = new byte[] { 255, 255, 255, 255 };
+        fixed (byte* p = px)
+        {
+            return Raylib.LoadTextureFromImage(new Image { Data = p, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+        _textures.Clear();
+        Raylib.UnloadTexture(_placeholder);
+        Raylib.UnloadTexture(_white);
+    }
+}

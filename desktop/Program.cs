@@ -1,0 +1,165 @@
+using BallWorld.Desktop.Drawing;
+using BallWorld.Desktop.Window;
+using BallWorld.Engine;
+
+namespace BallWorld.Desktop;
+
+/// <summary>
+/// The composition root: reads the command line, puts the engine, the game's components, the content
+/// and the host's devices together, and runs headless or in a window.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args, Console.Out, Console.Error);
+        }
+        finally
+        {
+            Console.Out.Flush();
+        }
+    }
+
+    /// <summary>Runs the game as the command line asks and returns the exit code; tests call it in-process (headless).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.HelpAsked)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return CommandLine.ExitOk;
+        }
+        if (parsed.Options == null)
+        {
+            stderr.WriteLine($"ballworld: {parsed.Error}");
+            stderr.WriteLine();
+            stderr.WriteLine(CommandLine.Usage);
+            return CommandLine.ExitUsage;
+        }
+        var o = parsed.Options;
+        if (o.CheckPngPath != null)
+        {
+            return CheckPng(o.CheckPngPath, stdout, stderr);
+        }
+        var content = HostPaths.ContentDirectory();
+        if (content == null)
+        {
+            stderr.WriteLine("ballworld: cannot find the game's content folder (content/scenes/build.json) above the program or the working directory; set BALLWORLD_CONTENT to it.");
+            return CommandLine.ExitFailure;
+        }
+        return o.Headless ? RunHeadless(o, content, stdout, stderr) : RunWindowed(o, content, stdout, stderr);
+    }
+
+    private static int RunHeadless(LaunchOptions o, string content, TextWriter stdout, TextWriter stderr)
+    {
+        var setup = new HostSetup
+        {
+            OpenPreferences = path => OpenPreferences(path, stderr),
+            RegisterSprites = world => SvgSpriteCatalog.Register(Path.Combine(content, "art"), world.Sprites, stderr.WriteLine),
+            SynthesizeSounds = SynthesizeSounds,
+            InstallContent = world => InstallContent(world, content),
+        };
+        using var session = Startup.Start(o, setup, stderr, out int code);
+        if (session == null)
+        {
+            return code;
+        }
+        while (!session.Finished)
+        {
+            session.RunFrame(default, RunSession.FixedFrameSeconds);
+        }
+        return Finish(session, stdout, CommandLine.ExitOk);
+    }
+
+    private static int RunWindowed(LaunchOptions o, string content, TextWriter stdout, TextWriter stderr)
+    {
+        InputRecordingHeader? recorded = null;
+        if (o.ReplayPath != null)
+        {
+            // The window opens at the recorded size; start-up reports a missing or bad file.
+            try
+            {
+                recorded = InputRecording.Load(o.ReplayPath).Header;
+            }
+            catch (InputRecordingException e)
+            {
+                stderr.WriteLine($"ballworld: cannot replay: {e.Message}");
+                return CommandLine.ExitUsage;
+            }
+        }
+        using var host = WindowHost.Open(o, recorded?.ScreenWidth ?? o.Width, recorded?.ScreenHeight ?? o.Height, stderr);
+        if (host == null)
+        {
+            return CommandLine.ExitFailure;
+        }
+        var setup = new HostSetup
+        {
+            Audio = host.Audio,
+            Platform = new DesktopPlatform(),
+            Sprites = host.Sprites,
+            OpenPreferences = path => OpenPreferences(path, stderr),
+            RegisterSprites = world => ArtLoader.Load(Path.Combine(content, "art"), world.Sprites, host.Textures, stderr),
+            SynthesizeSounds = SynthesizeSounds,
+            InstallContent = world => InstallContent(world, content),
+        };
+        using var session = Startup.Start(o, setup, stderr, out int code);
+        if (session == null)
+        {
+            return code;
+        }
+        host.Run(session);
+        return Finish(session, stdout, host.ScreenshotFailed ? CommandLine.ExitFailure : CommandLine.ExitOk);
+    }
+
+    /// <summary>Flushes the preferences and prints the report; called once when a run ends.</summary>
+    private static int Finish(RunSession session, TextWriter stdout, int code)
+    {
+        var world = session.World;
+        world.Prefs.Save();
+        if (session.Options.Report)
+        {
+            stdout.WriteLine(RunReport.Build(world, PlayState?.Invoke(), PreferenceInts(world.Prefs), PreferenceStrings(world.Prefs)));
+        }
+        return code;
+    }
+
+    /// <summary>
+    /// The play state for the report (the ball's static flags and counters). The game sets it once it has
+    /// them; until then the report prints the defaults.
+    /// </summary>
+    public static Func<IReadOnlyDictionary<string, object>>? PlayState { get; set; }
+
+    private static Preferences OpenPreferences(string? path, TextWriter stderr) => Preferences.InMemory();
+
+    private static IEnumerable<KeyValuePair<string, int>> PreferenceInts(Preferences prefs) => Array.Empty<KeyValuePair<string, int>>();
+
+    private static IEnumerable<KeyValuePair<string, string>> PreferenceStrings(Preferences prefs) => Array.Empty<KeyValuePair<string, string>>();
+
+    private static void SynthesizeSounds(AudioLibrary library)
+    {
+    }
+
+    private static void InstallContent(World world, string content) => world.Scenes.Source = DemoScene.Source();
+
+    private static int CheckPng(string path, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            var s = PngCheck.Inspect(path);
+            if (s.Colours <= 1)
+            {
+                stderr.WriteLine($"ballworld: {path} is blank: {s.Width} x {s.Height} pixels of one colour");
+                return CommandLine.ExitFailure;
+            }
+            stdout.WriteLine($"{path}: {s.Width} x {s.Height}, {(s.Colours >= 256 ? "256 or more" : s.Colours.ToString(System.Globalization.CultureInfo.InvariantCulture))} colours");
+            return CommandLine.ExitOk;
+        }
+        catch (InvalidDataException e)
+        {
+            stderr.WriteLine($"ballworld: {e.Message}");
+            return CommandLine.ExitFailure;
+        }
+    }
+}

@@ -1,0 +1,199 @@
+using BallWorld.Engine;
+
+namespace BallWorld.Desktop;
+
+/// <summary>The pieces of start-up that differ between headless and windowed runs, and that the composition root supplies.</summary>
+public sealed class HostSetup
+{
+    /// <summary>Plays sound (the device) or records it (headless, or no device).</summary>
+    public IAudioBackend Audio { get; init; } = new RecordingAudioBackend();
+
+    public IPlatform Platform { get; init; } = new RecordingPlatform();
+
+    /// <summary>The sprite library to give the world (the window's texture store looks sprites up in it), or null for a new one.</summary>
+    public SpriteLibrary? Sprites { get; init; }
+
+    /// <summary>Opens the preferences store: the path given with --prefs, or null for the default place.</summary>
+    public required Func<string?, Preferences> OpenPreferences { get; init; }
+
+    /// <summary>Registers every sprite (names, sizes, pivots; pixels too when windowed). Runs before content is installed.</summary>
+    public Action<World>? RegisterSprites { get; init; }
+
+    /// <summary>Gives the sound library its clips' samples.</summary>
+    public Action<AudioLibrary>? SynthesizeSounds { get; init; }
+
+    /// <summary>Installs the content: scene source, templates, the game's components. May throw <see cref="ContentException"/>.</summary>
+    public Action<World>? InstallContent { get; init; }
+}
+
+/// <summary>
+/// Start-up, in order: read the replay, open the preferences, make the world, register sprites,
+/// synthesise sounds, install content, load the first scene, open the recording.
+/// </summary>
+public static class Startup
+{
+    /// <summary>
+    /// Builds the run. On failure returns null with the exit code in <paramref name="exitCode"/>,
+    /// having written the reason on <paramref name="stderr"/>.
+    /// </summary>
+    public static RunSession? Start(LaunchOptions o, HostSetup setup, TextWriter stderr, out int exitCode)
+    {
+        exitCode = CommandLine.ExitOk;
+        InputRecording? replay = null;
+        if (o.ReplayPath != null)
+        {
+            try
+            {
+                replay = InputRecording.Load(o.ReplayPath);
+            }
+            catch (InputRecordingException e)
+            {
+                stderr.WriteLine($"ballworld: cannot replay: {e.Message}");
+                exitCode = CommandLine.ExitUsage;
+                return null;
+            }
+            catch (IOException e)
+            {
+                stderr.WriteLine($"ballworld: cannot replay {o.ReplayPath}: {e.Message}");
+                exitCode = CommandLine.ExitUsage;
+                return null;
+            }
+        }
+        // A replay repeats its run only at the screen size it was recorded at.
+        int width = replay?.Header.ScreenWidth ?? o.Width;
+        int height = replay?.Header.ScreenHeight ?? o.Height;
+
+        var prefs = setup.OpenPreferences(o.PrefsPath);
+        var world = new World(new WorldOptions
+        {
+            ScreenWidth = width,
+            ScreenHeight = height,
+            AudioBackend = setup.Audio,
+            Preferences = prefs,
+            Platform = setup.Platform,
+            Sprites = setup.Sprites,
+            AdsFill = !o.NoAds,
+            ErrorsToStderr = false,
+        });
+        world.Logged += line =>
+        {
+            if (line.StartsWith("error: ", StringComparison.Ordinal))
+            {
+                stderr.WriteLine(line["error: ".Length..]);
+            }
+            else if (o.Verbose)
+            {
+                stderr.WriteLine(line);
+            }
+        };
+        if (o.Mute)
+        {
+            setup.Audio.MasterVolume = 0;
+        }
+
+        setup.RegisterSprites?.Invoke(world);
+        setup.SynthesizeSounds?.Invoke(world.Audio.Library);
+        try
+        {
+            setup.InstallContent?.Invoke(world);
+        }
+        catch (ContentException e)
+        {
+            stderr.WriteLine($"ballworld: the content cannot be loaded: {e.Message}");
+            exitCode = CommandLine.ExitFailure;
+            return null;
+        }
+
+        string? scene = ChooseScene(o, replay, world, stderr, out exitCode);
+        if (scene == null)
+        {
+            return null;
+        }
+        if (!world.Scenes.LoadNow(scene))
+        {
+            stderr.WriteLine($"ballworld: the scene '{scene}' could not be loaded (see the error above).");
+            exitCode = CommandLine.ExitFailure;
+            return null;
+        }
+
+        InputRecordingWriter? recorder = null;
+        if (o.RecordPath != null)
+        {
+            try
+            {
+                recorder = InputRecordingWriter.Create(o.RecordPath, new InputRecordingHeader(width, height, RunSession.FixedFrameSeconds, scene));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"ballworld: cannot write the recording {o.RecordPath}: {e.Message}");
+                exitCode = CommandLine.ExitUsage;
+                return null;
+            }
+        }
+        return new RunSession(world, o, replay, recorder);
+    }
+
+    /// <summary>The first scene's name: the replay's, else --scene, else build index 0. Null (with the exit code) when it does not exist.</summary>
+    private static string? ChooseScene(LaunchOptions o, InputRecording? replay, World world, TextWriter stderr, out int exitCode)
+    {
+        exitCode = CommandLine.ExitOk;
+        var scenes = world.Scenes;
+        string available = scenes.SceneCountInBuild == 0
+            ? "(none)"
+            : string.Join(", ", scenes.Source.BuildOrder.Select((n, i) => $"{i} {n}"));
+        string? name;
+        if (o.SceneIndex is int index)
+        {
+            name = scenes.NameAt(index);
+            if (name.Length == 0)
+            {
+                stderr.WriteLine($"ballworld: there is no scene at build index {index}; the scenes are: {available}");
+                exitCode = CommandLine.ExitUsage;
+                return null;
+            }
+        }
+        else if (o.SceneName != null)
+        {
+            name = o.SceneName;
+            if (!scenes.Exists(name))
+            {
+                stderr.WriteLine($"ballworld: unknown scene '{name}'; the scenes are: {available}");
+                exitCode = CommandLine.ExitUsage;
+                return null;
+            }
+        }
+        else
+        {
+            name = null;
+        }
+
+        if (replay != null)
+        {
+            if (name != null && name != replay.Header.Scene)
+            {
+                stderr.WriteLine($"ballworld: the recording starts in '{replay.Header.Scene}', not '{name}'; leave out --scene to replay it");
+                exitCode = CommandLine.ExitUsage;
+                return null;
+            }
+            name = replay.Header.Scene;
+            if (!scenes.Exists(name))
+            {
+                stderr.WriteLine($"ballworld: the recording starts in the scene '{name}', which does not exist; the scenes are: {available}");
+                exitCode = CommandLine.ExitUsage;
+                return null;
+            }
+        }
+
+        if (name == null)
+        {
+            name = scenes.NameAt(0);
+            if (name.Length == 0)
+            {
+                stderr.WriteLine("ballworld: the content lists no scenes (content/scenes/build.json)");
+                exitCode = CommandLine.ExitFailure;
+                return null;
+            }
+        }
+        return name;
+    }
+}

@@ -1,0 +1,192 @@
+using BallWorld.Desktop.Audio;
+using BallWorld.Desktop.Drawing;
+using BallWorld.Desktop.Input;
+using BallWorld.Engine;
+using Raylib_cs;
+
+namespace BallWorld.Desktop.Window;
+
+/// <summary>
+/// The windowed run: a resizable raylib window titled "Ball World" at 60 frames per second with vsync,
+/// the audio device, and the loop that reads the devices, steps the world and draws it.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const string Title = "Ball World";
+
+    /// <summary>The smallest window, in pixels.</summary>
+    private const int MinWidth = 320, MinHeight = 180;
+
+    /// <summary>A frame longer than this (seconds; a stall, a dragged window) is counted as this long.</summary>
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly LaunchOptions _options;
+    private readonly TextWriter _stderr;
+    private RaylibAudioBackend? _device;
+    private TextureStore? _textures;
+    private GameFont? _font;
+    private bool _windowOpen;
+
+    private WindowHost(LaunchOptions options, TextWriter stderr)
+    {
+        _options = options;
+        _stderr = stderr;
+    }
+
+    /// <summary>The textures made so far (sprites are uploaded into it during start-up).</summary>
+    public TextureStore Textures => _textures!;
+
+    /// <summary>The sprite library the world is given, so that textures can be found by sprite name too.</summary>
+    public SpriteLibrary Sprites { get; } = new();
+
+    /// <summary>Set when the screenshot could not be written (the run then exits 1).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
+    /// <summary>What plays sound: the device, or a recorder when there is none.</summary>
+    public IAudioBackend Audio { get; private set; } = new RecordingAudioBackend();
+
+    /// <summary>Opens the window and the audio device. Null (with the reason on stderr) when there is no display or the window fails.</summary>
+    public static WindowHost? Open(LaunchOptions options, int width, int height, TextWriter stderr)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            stderr.WriteLine(DisplayCheck.NoDisplayMessage);
+            return null;
+        }
+        var host = new WindowHost(options, stderr);
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
+        var flags = ConfigFlags.VSyncHint;
+        if (options.ReplayPath == null)
+        {
+            // A replay keeps the recorded screen size, so its window stays that size.
+            flags |= ConfigFlags.ResizableWindow;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("ballworld: the window could not be opened (no usable display or OpenGL 3.3).");
+            return null;
+        }
+        host._windowOpen = true;
+        // Escape is the game's back key, never raylib's quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (options.Fullscreen && options.ReplayPath == null)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        host._textures = new TextureStore(host.Sprites, stderr.WriteLine);
+        host._font = GameFont.Load(line => stderr.WriteLine(line));
+        host._device = RaylibAudioBackend.TryOpen(options.Verbose, line => stderr.WriteLine(line));
+        if (host._device != null)
+        {
+            host.Audio = host._device;
+        }
+        return host;
+    }
+
+    /// <summary>Runs frames until the run is finished or the window is closed.</summary>
+    public void Run(RunSession session)
+    {
+        var world = session.World;
+        var painter = new WorldPainter(_textures!);
+        var overlay = new UiPainter(_textures!, _font!);
+        bool wasFocused = true;
+        while (!session.Finished && !Raylib.WindowShouldClose())
+        {
+            // --- update
+            bool toggle = Raylib.IsKeyPressed(KeyboardKey.F11)
+                || (DeviceInput.AltHeld && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+            if (toggle && !session.Replaying)
+            {
+                // Borderless windowed: raylib's real display-mode switch is unreliable on X11.
+                Raylib.ToggleBorderlessWindowed();
+            }
+            if (!session.Replaying)
+            {
+                world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+            bool focused = Raylib.IsWindowFocused();
+            Audio.MasterVolume = _options.Mute || !focused ? 0f : 1f;
+
+            var input = DeviceInput.Read(world.Screen.Height);
+            if (wasFocused && !focused && IsRunningLevel(world))
+            {
+                // Losing focus mid-level pauses it, exactly as the back key would.
+                input.Back = true;
+            }
+            wasFocused = focused;
+
+            float real = Raylib.GetFrameTime();
+            if (real <= 0)
+            {
+                real = RunSession.FixedFrameSeconds;
+            }
+            session.RunFrame(input, MathF.Min(real, MaxFrameSeconds));
+
+            // --- draw
+            Raylib.BeginDrawing();
+            painter.Draw(world, world.Screen.Width, world.Screen.Height);
+            overlay.Draw(world);
+            if (_options.ScreenshotPath != null && session.FramesRun == _options.ScreenshotFrame)
+            {
+                session.ScreenshotTaken = SaveScreenshot(_options.ScreenshotPath);
+            }
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>A level is playing: the scene is a level ("Level_N", or build index 1 to 21) and time runs.</summary>
+    internal static bool IsRunningLevel(World world)
+    {
+        var scene = world.Scenes.Active;
+        bool level = scene.Name.StartsWith("Level_", StringComparison.Ordinal) || scene.BuildIndex is >= 1 and <= 21;
+        return level && world.Time.TimeScale > 0 && !world.Input.Blocked;
+    }
+
+    /// <summary>Reads back the frame just drawn (before it is shown) and writes it as a PNG.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+            if (!Raylib.ExportImage(image, path))
+            {
+                _stderr.WriteLine($"ballworld: the screenshot could not be written to {path}");
+                ScreenshotFailed = true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _stderr.WriteLine($"ballworld: the screenshot could not be written to {path}: {e.Message}");
+            ScreenshotFailed = true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        return true;
+    }
+
+    /// <summary>Frees the GPU and audio resources and closes the window.</summary>
+    public void Dispose()
+    {
+        _device?.Dispose();
+        _device = null;
+        if (_windowOpen)
+        {
+            _font?.Dispose();
+            _textures?.Dispose();
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+}
