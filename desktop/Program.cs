@@ -1,3 +1,4 @@
+using BallWorld.Desktop.Audio;
 using BallWorld.Desktop.Drawing;
 using BallWorld.Desktop.Window;
 using BallWorld.Engine;
@@ -100,7 +101,7 @@ public static class Program
             Platform = new DesktopPlatform(),
             Sprites = host.Sprites,
             OpenPreferences = path => OpenPreferences(path, stderr),
-            RegisterSprites = world => ArtLoader.Load(Path.Combine(content, "art"), world.Sprites, host.Textures, stderr),
+            RegisterSprites = world => ArtLoader.Load(Path.Combine(content, "art"), HostPaths.CacheDirectory(), world, host.Textures, o.Verbose, stderr),
             SynthesizeSounds = SynthesizeSounds,
             InstallContent = world => InstallContent(world, content),
         };
@@ -137,9 +138,7 @@ public static class Program
 
     private static IEnumerable<KeyValuePair<string, string>> PreferenceStrings(Preferences prefs) => Array.Empty<KeyValuePair<string, string>>();
 
-    private static void SynthesizeSounds(AudioLibrary library)
-    {
-    }
+    private static void SynthesizeSounds(AudioLibrary library) => SoundBank.Synthesize(library);
 
     private static void InstallContent(World world, string content) => world.Scenes.Source = DemoScene.Source();
 

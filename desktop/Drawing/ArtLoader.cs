@@ -1,3 +1,4 @@
+using BallWorld.Desktop.Art;
 using BallWorld.Engine;
 
 namespace BallWorld.Desktop.Drawing;
@@ -5,9 +6,21 @@ namespace BallWorld.Desktop.Drawing;
 /// <summary>Turns the vector art into sprites and GPU textures for a windowed run.</summary>
 public static class ArtLoader
 {
-    /// <summary>Registers every sprite and uploads its pixels; called once during start-up, with the window open.</summary>
-    public static void Load(string artDir, SpriteLibrary sprites, TextureStore textures, TextWriter stderr)
+    /// <summary>
+    /// Registers every sprite and uploads its pixels; called once during start-up, with the window open.
+    /// The drawn textures are cached under <paramref name="cacheDir"/> (null: drawn every time).
+    /// </summary>
+    public static void Load(string artDir, string? cacheDir, World world, TextureStore textures, bool verbose, TextWriter stderr)
     {
-        SvgSpriteCatalog.Register(artDir, sprites, stderr.WriteLine);
+        // The pipeline writes its own problems to stderr; they go in the run's log (and report) as well.
+        var result = ArtPipeline.Build(artDir, cacheDir, world.Sprites, world.LogLines.Add);
+        foreach (var t in result.Textures)
+        {
+            textures.Upload(t.Name, t.Width, t.Height, t.Rgba, t.Repeat);
+        }
+        if (verbose)
+        {
+            stderr.WriteLine($"art: {result.Textures.Count} textures {(result.FromCache ? "read from the cache" : "drawn")} in {result.Elapsed.TotalMilliseconds:F0} ms");
+        }
     }
 }
