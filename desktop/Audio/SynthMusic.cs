@@ -56,12 +56,8 @@ internal static class SynthMusic
     public static float[] Render()
     {
         int length = LoopSamples;
+        var notes = new List<(bool Melody, double Cost, Action<float[]> Play)>();
         int barSamples = BeatsPerBar * BeatSamples;
-        var pad = new float[length];
-        var bass = new float[length];
-        var melody = new float[length];
-        var shaker = new float[length];
-
         for (int b = 0; b < Bars.Length; b++)
         {
             var bar = Bars[b];
@@ -74,45 +70,81 @@ internal static class SynthMusic
                 double span = (untilBeat - beat) * BeatSeconds;
                 foreach (int midi in chord.Pad)
                 {
-                    Synth.AddNote(pad, at, Synth.MidiToHz(midi), span, SynthInstruments.Pad, 0.33f, wrap: true);
+                    notes.Add((false, Cost(SynthInstruments.Pad, span), into => Synth.AddNote(into, at, Synth.MidiToHz(midi), span, SynthInstruments.Pad, 0.18f, wrap: true)));
                 }
-                AddBassLine(bass, at, chord.Root, untilBeat - beat);
+                foreach (var (bassAt, bassSeconds, bassMidi) in BassLine(at, chord.Root, untilBeat - beat))
+                {
+                    notes.Add((false, Cost(SynthInstruments.Bass, bassSeconds), into => Synth.AddNote(into, bassAt, Synth.MidiToHz(bassMidi), bassSeconds, SynthInstruments.Bass, 0.5f, wrap: true)));
+                }
             }
             foreach (var note in bar.Melody)
             {
                 int at = barStart + (int)(note.Beat * BeatSamples);
-                Synth.AddNote(melody, at, Synth.MidiToHz(note.Midi), note.Beats * BeatSeconds * 0.85, SynthInstruments.Mallet, 0.5f, wrap: true);
+                double hold = note.Beats * BeatSeconds * 0.85;
+                notes.Add((true, Cost(SynthInstruments.Mallet, hold), into => Synth.AddNote(into, at, Synth.MidiToHz(note.Midi), hold, SynthInstruments.Mallet, 0.6f, wrap: true)));
             }
             for (int e = 0; e < BeatsPerBar * 2; e++)
             {
                 // The off-beat eighths a little louder than the on-beats: a light, bouncing pulse.
                 float gain = e % 2 == 1 ? 0.05f : 0.025f;
                 int at = barStart + e * BeatSamples / 2;
-                Synth.AddNoise(shaker, at, 0.012, 0.002, 0.05, 9000f, 7000f, 3500f, gain, (uint)(b * 16 + e + 1), wrap: true);
+                uint seed = (uint)(b * 16 + e + 1);
+                notes.Add((false, 0.1, into => Synth.AddNoise(into, at, 0.012, 0.002, 0.05, 9000f, 7000f, 3500f, gain, seed, wrap: true)));
             }
         }
 
-        var music = new float[length];
-        Synth.Mix(music, pad, 1f);
-        Synth.Mix(music, bass, 0.9f);
-        Synth.Mix(music, Synth.CircularEcho(melody, 0.75 * BeatSeconds, 0.32f, 3), 1f);
-        Synth.Mix(music, shaker, 1f);
+        // The notes are shared out among a few workers, longest first to whoever has least to do,
+        // each writing its own pair of buffers (the melody apart, since only it gets the echo).
+        int workers = Math.Clamp(Environment.ProcessorCount, 1, 4);
+        var share = new List<int>[workers];
+        var load = new double[workers];
+        for (int w = 0; w < workers; w++)
+        {
+            share[w] = [];
+        }
+        foreach (int k in Enumerable.Range(0, notes.Count).OrderByDescending(k => notes[k].Cost))
+        {
+            int w = Array.IndexOf(load, load.Min());
+            share[w].Add(k);
+            load[w] += notes[k].Cost;
+        }
+        var dry = new float[workers][];
+        var melody = new float[workers][];
+        Parallel.For(0, workers, w =>
+        {
+            dry[w] = new float[length];
+            melody[w] = new float[length];
+            foreach (int k in share[w])
+            {
+                notes[k].Play(notes[k].Melody ? melody[w] : dry[w]);
+            }
+        });
+        for (int w = 1; w < workers; w++)
+        {
+            Synth.Mix(dry[0], dry[w], 1f);
+            Synth.Mix(melody[0], melody[w], 1f);
+        }
+
+        var music = dry[0];
+        Synth.Mix(music, Synth.CircularEcho(melody[0], 0.75 * BeatSeconds, 0.32f, 3), 1f);
         Synth.RemoveDc(music);
         return music;
     }
 
+    /// <summary>Rough work of one note: its sounding seconds times its sine voices.</summary>
+    private static double Cost(Timbre timbre, double holdSeconds) =>
+        (holdSeconds + timbre.Release) * timbre.Partials.Length * (timbre.DetuneCents > 0 ? 2 : 1);
+
     /// <summary>
-    /// The bass under one chord lasting <paramref name="beats"/> beats: root on the downbeat, a pickup,
-    /// the fifth on beat three and the octave on beat four (shortened for a chord of two beats).
+    /// The bass under one chord lasting <paramref name="beats"/> beats, as (start sample, seconds held,
+    /// MIDI note): root on the downbeat, a pickup, the fifth on beat three and the octave on beat four
+    /// (root and fifth only under a chord of two beats).
     /// </summary>
-    private static void AddBassLine(float[] bass, int at, int root, double beats)
+    private static IEnumerable<(int At, double Seconds, int Midi)> BassLine(int at, int root, double beats)
     {
         (double Beat, double Beats, int Midi)[] pattern = beats >= 4
             ? [(0, 1.4, root), (1.5, 0.45, root), (2, 0.9, root + 7), (3, 0.9, root + 12)]
             : [(0, 0.9, root), (1, 0.9, root + 7)];
-        foreach (var (beat, length, midi) in pattern)
-        {
-            Synth.AddNote(bass, at + (int)(beat * BeatSamples), Synth.MidiToHz(midi), length * BeatSeconds, SynthInstruments.Bass, 0.55f, wrap: true);
-        }
+        return pattern.Select(p => (at + (int)(p.Beat * BeatSamples), p.Beats * BeatSeconds, p.Midi));
     }
 }
