@@ -20,7 +20,7 @@ public static class CommandLine
     public const string Usage =
         """
         usage: ballworld [--scene NAME|INDEX] [--prefs PATH] [--size WxH] [--fullscreen] [--no-ads] [--mute] [--verbose]
-                         [--headless --frames N] [--frames N] [--record FILE | --replay FILE]
+                         [--headless --frames N] [--frames N] [--record FILE] [--replay FILE]
                          [--screenshot FILE --at-frame N] [--report]
 
           --scene NAME|INDEX   start in this scene (by name, or by build index); default: build index 0
@@ -33,7 +33,8 @@ public static class CommandLine
           --headless           no window and no sound device; frames are exactly 1/60 s
           --frames N           run N frames, then exit 0 (needed with --headless unless replaying)
           --record FILE        write every frame's input to FILE
-          --replay FILE        feed the input recorded in FILE back, frame by frame
+          --replay FILE        feed the input recorded in FILE back, frame by frame (with --record, the
+                               recording written is the replayed input)
           --screenshot FILE    save frame N (--at-frame N) as a PNG, then exit unless --frames asks for more
           --report             print the final play state, stored values, log and sounds as JSON on stdout
         """;
@@ -178,9 +179,9 @@ public static class CommandLine
         {
             return Fail("--headless needs --frames N (or --replay FILE) to know when to stop");
         }
-        if (o.RecordPath != null && o.ReplayPath != null)
+        if (o.RecordPath != null && o.RecordPath == o.ReplayPath)
         {
-            return Fail("--record and --replay cannot be used together");
+            return Fail("--record and --replay cannot name the same file");
         }
         if (o.ScreenshotPath != null && o.ScreenshotFrame == null)
         {

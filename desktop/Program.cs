@@ -24,7 +24,8 @@ public static class Program
     }
 
     /// <summary>Runs the game as the command line asks and returns the exit code; tests call it in-process (headless).</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    /// <param name="contentDir">The content folder, or null to look for it (see <see cref="HostPaths.ContentDirectory"/>).</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string? contentDir = null)
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.HelpAsked)
@@ -44,7 +45,7 @@ public static class Program
         {
             return CheckPng(o.CheckPngPath, stdout, stderr);
         }
-        var content = HostPaths.ContentDirectory();
+        var content = contentDir ?? HostPaths.ContentDirectory();
         if (content == null)
         {
             stderr.WriteLine("ballworld: cannot find the game's content folder (content/scenes/build.json) above the program or the working directory; set BALLWORLD_CONTENT to it.");

@@ -121,7 +121,7 @@ public static class Startup
         {
             try
             {
-                recorder = InputRecordingWriter.Create(o.RecordPath, new InputRecordingHeader(width, height, RunSession.FixedFrameSeconds, scene));
+                recorder = InputRecordingWriter.Create(o.RecordPath, new InputRecordingHeader(width, height, replay?.Header.FrameSeconds ?? RunSession.FixedFrameSeconds, scene));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

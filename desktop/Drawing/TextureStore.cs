@@ -1,5 +1,6 @@
 using BallWorld.Engine;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace BallWorld.Desktop.Drawing;
 
@@ -45,7 +46,7 @@ public sealed class TextureStore : IDisposable
         Texture2D tex;
         fixed (byte* p = premultiplied)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
         if (tex.Id == 0)
@@ -173,7 +174,7 @@ public sealed class TextureStore : IDisposable
         }
         fixed (byte* p = px)
         {
-            var tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            var tex = Raylib.LoadTextureFromImage(new RlImage { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             Raylib.SetTextureFilter(tex, TextureFilter.Point);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
             return tex;
@@ -185,7 +186,7 @@ public sealed class TextureStore : IDisposable
         var px = new byte[] { 255, 255, 255, 255 };
         fixed (byte* p = px)
         {
-            return Raylib.LoadTextureFromImage(new Image { Data = p, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            return Raylib.LoadTextureFromImage(new RlImage { Data = p, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 
