@@ -35,6 +35,7 @@ public sealed partial class World
         Ads = new AdProvider(this, Options.AdsFill);
         Sprites = Options.Sprites ?? new SpriteLibrary();
         Templates = Options.Templates ?? new TemplateLibrary();
+        Animations = Options.Animations ?? new AnimationLibrary();
         Platform = Options.Platform ?? new RecordingPlatform();
     }
 
@@ -53,6 +54,9 @@ public sealed partial class World
     public AdProvider Ads { get; }
     public SpriteLibrary Sprites { get; }
     public TemplateLibrary Templates { get; }
+
+    /// <summary>Animation controllers by name (the content loader fills in its loader).</summary>
+    public AnimationLibrary Animations { get; }
     public IPlatform Platform { get; }
 
     /// <summary>Informal debug lines, in order (printed by the host with --verbose).</summary>
@@ -869,6 +873,7 @@ public sealed class WorldOptions
     public Preferences? Preferences { get; set; }
     public SpriteLibrary? Sprites { get; set; }
     public TemplateLibrary? Templates { get; set; }
+    public AnimationLibrary? Animations { get; set; }
     public IPlatform? Platform { get; set; }
 
     /// <summary>False makes every advert request fail to fill.</summary>
