@@ -2,6 +2,7 @@ using BallWorld.Desktop.Audio;
 using BallWorld.Desktop.Drawing;
 using BallWorld.Desktop.Window;
 using BallWorld.Engine;
+using BallWorld.Game;
 
 namespace BallWorld.Desktop;
 
@@ -119,10 +120,10 @@ public static class Program
     private static int Finish(RunSession session, TextWriter stdout, int code)
     {
         var world = session.World;
-        world.Prefs.Save();
+        world.Prefs.Close();
         if (session.Options.Report)
         {
-            stdout.WriteLine(RunReport.Build(world, PlayState?.Invoke(), PreferenceInts(world.Prefs), PreferenceStrings(world.Prefs)));
+            stdout.WriteLine(RunReport.Build(world, PlayState?.Invoke(), world.Prefs.Ints, world.Prefs.Strings));
         }
         return code;
     }
@@ -133,15 +134,22 @@ public static class Program
     /// </summary>
     public static Func<IReadOnlyDictionary<string, object>>? PlayState { get; set; }
 
-    private static Preferences OpenPreferences(string? path, TextWriter stderr) => Preferences.InMemory();
-
-    private static IEnumerable<KeyValuePair<string, int>> PreferenceInts(Preferences prefs) => Array.Empty<KeyValuePair<string, int>>();
-
-    private static IEnumerable<KeyValuePair<string, string>> PreferenceStrings(Preferences prefs) => Array.Empty<KeyValuePair<string, string>>();
+    /// <summary>The store at --prefs PATH, else at the default place under the XDG data folder, else (no home folder) in memory.</summary>
+    private static Preferences OpenPreferences(string? path, TextWriter stderr)
+    {
+        path ??= Preferences.DefaultPath(Environment.GetEnvironmentVariable);
+        if (path == null)
+        {
+            stderr.WriteLine("ballworld: no home folder and no XDG_DATA_HOME: settings and progress are kept only until the game closes.");
+            return Preferences.InMemory();
+        }
+        return Preferences.Open(path, stderr.WriteLine);
+    }
 
     private static void SynthesizeSounds(AudioLibrary library) => SoundBank.Synthesize(library);
 
-    private static void InstallContent(World world, string content) => world.Scenes.Source = DemoScene.Source();
+    /// <summary>The content loader plays the content folder, with the game's components.</summary>
+    private static void InstallContent(World world, string content) => Content.Install(world, content, GameAssembly.Assembly);
 
     private static int CheckPng(string path, TextWriter stdout, TextWriter stderr)
     {

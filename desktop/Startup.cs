@@ -91,11 +91,27 @@ public static class Startup
             setup.Audio.MasterVolume = 0;
         }
 
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        void Phase(string what)
+        {
+            if (o.Verbose)
+            {
+                stderr.WriteLine($"start-up: {what} in {clock.Elapsed.TotalMilliseconds:F0} ms");
+            }
+            clock.Restart();
+        }
+        // Sounds touch nothing the sprites do: they are made beside them, which shortens start-up.
+        var sounds = setup.SynthesizeSounds == null
+            ? Task.CompletedTask
+            : Task.Run(() => setup.SynthesizeSounds(world.Audio.Library));
         setup.RegisterSprites?.Invoke(world);
-        setup.SynthesizeSounds?.Invoke(world.Audio.Library);
+        Phase("sprites");
+        sounds.GetAwaiter().GetResult();
+        Phase("sounds (made beside the sprites)");
         try
         {
             setup.InstallContent?.Invoke(world);
+            Phase("content");
         }
         catch (ContentException e)
         {
@@ -115,6 +131,7 @@ public static class Startup
             exitCode = CommandLine.ExitFailure;
             return null;
         }
+        Phase($"scene '{scene}'");
 
         InputRecordingWriter? recorder = null;
         if (o.RecordPath != null)

@@ -47,6 +47,25 @@ public static class FontFinder
         return null;
     }
 
+    /// <summary>The bold face beside a regular font file (DejaVuSans-Bold.ttf beside DejaVuSans.ttf, ...), or null.</summary>
+    public static string? BoldSibling(string regular, Func<string, bool>? exists = null)
+    {
+        exists ??= File.Exists;
+        var dir = Path.GetDirectoryName(regular) ?? "";
+        var name = Path.GetFileNameWithoutExtension(regular);
+        var ext = Path.GetExtension(regular);
+        var stem = name.EndsWith("-Regular", StringComparison.Ordinal) ? name[..^"-Regular".Length] : name;
+        foreach (var candidate in new[] { stem + "-Bold", stem + "Bold", stem + "bd" })
+        {
+            var path = Path.Combine(dir, candidate + ext);
+            if (exists(path))
+            {
+                return path;
+            }
+        }
+        return null;
+    }
+
     private static string? RunFcMatch()
     {
         try

@@ -4,30 +4,77 @@ using Raylib_cs;
 namespace BallWorld.Desktop.Drawing;
 
 /// <summary>
-/// The font every text is drawn in: a system TrueType font rasterised once at a large size with mipmaps
-/// (so it stays smooth from small labels to big titles), premultiplied like every other texture; or
-/// raylib's built-in font when no TrueType font is found.
+/// The fonts every text is drawn in: a system TrueType font (and its bold face, when there is one)
+/// rasterised once at a large size with mipmaps, so that it stays smooth from small labels to big titles,
+/// and premultiplied like every other texture; or raylib's built-in font when no TrueType font is found.
 /// </summary>
 public sealed class GameFont : IDisposable
 {
     /// <summary>Pixel height the glyphs are rasterised at; drawing scales them.</summary>
     private const int BaseSize = 96;
 
-    private readonly bool _owned;
+    private readonly Face _regular;
+    private readonly Face _bold;
 
-    private GameFont(Font font, bool owned, string source)
+    private sealed class Face(Font font, bool owned)
     {
-        Font = font;
-        _owned = owned;
+        public Font Font = font;
+        public readonly bool Owned = owned;
+    }
+
+    private GameFont(Face regular, Face bold, string source)
+    {
+        _regular = regular;
+        _bold = bold;
         Source = source;
     }
 
+    /// <summary>The font file used, or "built-in".</summary>
+    public string Source { get; }
+
+    /// <summary>Loads the font found by <see cref="FontFinder"/>; called once the window is open.</summary>
+    public static GameFont Load(Action<string> log)
+    {
+        var path = FontFinder.Find();
+        if (path == null)
+        {
+            log("No TrueType font found (install fonts-dejavu-core for a nicer one); texts use the built-in font.");
+            var builtIn = BuiltIn();
+            return new GameFont(builtIn, builtIn, "built-in");
+        }
+        var regular = LoadFace(path);
+        if (regular == null)
+        {
+            log($"The font {path} could not be read; texts use the built-in font.");
+            var builtIn = BuiltIn();
+            return new GameFont(builtIn, builtIn, "built-in");
+        }
+        var boldPath = FontFinder.BoldSibling(path);
+        var bold = boldPath != null ? LoadFace(boldPath) : null;
+        return new GameFont(regular, bold ?? regular, path);
+    }
+
+    private static Face? LoadFace(string path)
+    {
+        var codepoints = Codepoints();
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            return null;
+        }
+        // Raylib's atlas is white with coverage in alpha; premultiplied it becomes coverage in every channel.
+        var premultiplied = PremultipliedCopy(font.Texture, mipmaps: true);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = premultiplied;
+        return new Face(font, true);
+    }
+
     /// <summary>Raylib's own font, with a premultiplied copy of its atlas (raylib keeps the original).</summary>
-    private static GameFont BuiltIn()
+    private static Face BuiltIn()
     {
         var font = Raylib.GetFontDefault();
         font.Texture = PremultipliedCopy(font.Texture, mipmaps: false);
-        return new GameFont(font, false, "built-in");
+        return new Face(font, false);
     }
 
     private static unsafe Texture2D PremultipliedCopy(Texture2D source, bool mipmaps)
@@ -42,34 +89,6 @@ public sealed class GameFont : IDisposable
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         }
         return tex;
-    }
-
-    public Font Font { get; }
-
-    /// <summary>The font file used, or "built-in".</summary>
-    public string Source { get; }
-
-    /// <summary>Loads the font found by <see cref="FontFinder"/>; called once the window is open.</summary>
-    public static GameFont Load(Action<string> log)
-    {
-        var path = FontFinder.Find();
-        if (path == null)
-        {
-            log("No TrueType font found (install fonts-dejavu-core for a nicer one); texts use the built-in font.");
-            return BuiltIn();
-        }
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            log($"The font {path} could not be read; texts use the built-in font.");
-            return BuiltIn();
-        }
-        // Raylib's atlas is white with coverage in alpha; premultiplied it becomes coverage in every channel.
-        var premultiplied = PremultipliedCopy(font.Texture, mipmaps: true);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = premultiplied;
-        return new GameFont(font, true, path);
     }
 
     /// <summary>Printable ASCII, Latin-1 and the Turkish letters the game's texts use, plus a few signs.</summary>
@@ -88,24 +107,48 @@ public sealed class GameFont : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>The size of a text in pixels at a font size (pixel height of a line).</summary>
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
+    private Face For(bool bold) => bold ? _bold : _regular;
 
-    /// <summary>Draws a text with its top-left at <paramref name="topLeft"/> (pixels from the window's top-left), in a premultiplied colour.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color premultiplied) =>
-        Raylib.DrawTextEx(Font, text, topLeft, size, Spacing(size), premultiplied);
+    /// <summary>The width of one line of text in pixels at a font size (the pixel height of a line).</summary>
+    public float Width(string text, float size, bool bold = false)
+    {
+        var f = For(bold);
+        return Raylib.MeasureTextEx(f.Font, text, size, Spacing(f, size)).X;
+    }
 
-    private float Spacing(float size) => _owned ? 0f : size / 10f;
+    /// <summary>
+    /// Draws one line of text in a premultiplied colour. <paramref name="pivot"/> is the screen point (pixels
+    /// from the top-left) it turns about, <paramref name="offset"/> the line's top-left relative to the pivot
+    /// before turning, and <paramref name="degrees"/> the turn, counter-clockwise on the screen.
+    /// </summary>
+    public void Draw(string text, Vector2 pivot, Vector2 offset, float degrees, float size, bool bold, Raylib_cs.Color premultiplied)
+    {
+        var f = For(bold);
+        if (degrees == 0)
+        {
+            // Upright text lands on whole pixels, which keeps it crisp.
+            var at = pivot + offset;
+            Raylib.DrawTextEx(f.Font, text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, Spacing(f, size), premultiplied);
+            return;
+        }
+        // Raylib turns clockwise on the screen (y points down).
+        Raylib.DrawTextPro(f.Font, text, pivot, -offset, -degrees, size, Spacing(f, size), premultiplied);
+    }
+
+    private static float Spacing(Face f, float size) => f.Owned ? 0f : size / 10f;
 
     public void Dispose()
     {
-        if (_owned)
+        foreach (var face in _bold == _regular ? new[] { _regular } : new[] { _regular, _bold })
         {
-            Raylib.UnloadFont(Font);
-        }
-        else
-        {
-            Raylib.UnloadTexture(Font.Texture);
+            if (face.Owned)
+            {
+                Raylib.UnloadFont(face.Font);
+            }
+            else
+            {
+                Raylib.UnloadTexture(face.Font.Texture);
+            }
         }
     }
 }

@@ -12,6 +12,7 @@ namespace BallWorld.Desktop.Drawing;
 public sealed class TextureStore : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly Dictionary<string, (int Width, int Height, byte[] Rgba, bool Repeat)> _pending = new();
     private readonly SpriteLibrary _sprites;
     private Texture2D _placeholder;
     private Texture2D _white;
@@ -34,7 +35,43 @@ public sealed class TextureStore : IDisposable
 
     public int Count => _textures.Count;
 
-    /// <summary>Uploads straight RGBA8 pixels (rows top to bottom) under a name, replacing any texture of that name.</summary>
+    /// <summary>
+    /// Keeps straight RGBA8 pixels (rows top to bottom) to upload under a name the first time something
+    /// draws with it, so that start-up only pays for the textures the first scene shows (the
+    /// high-definition sheets, for one, are only used when that setting is on). The texture store takes
+    /// the array over and may change it.
+    /// </summary>
+    public void Add(string name, int width, int height, byte[] rgba, bool repeat)
+    {
+        if (_textures.Remove(name, out var old))
+        {
+            Raylib.UnloadTexture(old);
+        }
+        _pending[name] = (width, height, rgba, repeat);
+    }
+
+    /// <summary>Textures known but not yet on the GPU.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>The texture of this name, uploading it first if it is still pending.</summary>
+    private bool TryGet(string name, out Texture2D tex)
+    {
+        if (_textures.TryGetValue(name, out tex))
+        {
+            return true;
+        }
+        if (_pending.Remove(name, out var p))
+        {
+            Upload(name, p.Width, p.Height, p.Rgba, p.Repeat);
+            return _textures.TryGetValue(name, out tex);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Uploads straight RGBA8 pixels (rows top to bottom) under a name now, replacing any texture of that
+    /// name. The pixels are premultiplied in place on the way.
+    /// </summary>
     public unsafe void Upload(string name, int width, int height, byte[] rgba, bool repeat)
     {
         if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
@@ -42,9 +79,9 @@ public sealed class TextureStore : IDisposable
             _log($"Texture '{name}' has a bad size ({width} x {height}, {rgba.Length} bytes); it draws as a placeholder.");
             return;
         }
-        var premultiplied = Premultiply(rgba, width * height);
+        PremultiplyInPlace(rgba, width * height);
         Texture2D tex;
-        fixed (byte* p = premultiplied)
+        fixed (byte* p = rgba)
         {
             var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
@@ -73,8 +110,8 @@ public sealed class TextureStore : IDisposable
         _textures[name] = tex;
     }
 
-    /// <summary>True when a texture of this name has been uploaded.</summary>
-    public bool Has(string name) => _textures.ContainsKey(name);
+    /// <summary>True when a texture of this name is known (uploaded or waiting to be).</summary>
+    public bool Has(string name) => _textures.ContainsKey(name) || _pending.ContainsKey(name);
 
     /// <summary>
     /// The texture and the normalised rectangle (u0, v0 top-left; u1, v1 bottom-right) that show a sprite.
@@ -82,7 +119,7 @@ public sealed class TextureStore : IDisposable
     /// </summary>
     public Texture2D ForSprite(Sprite sprite, out float u0, out float v0, out float u1, out float v1)
     {
-        if (!_textures.TryGetValue(sprite.Texture, out var tex))
+        if (!TryGet(sprite.Texture, out var tex))
         {
             ReportMissing(sprite.Texture, $"sprite '{sprite.Name}'");
             u0 = v0 = 0;
@@ -110,13 +147,13 @@ public sealed class TextureStore : IDisposable
     public Texture2D ByName(string name, out float u0, out float v0, out float u1, out float v1, out bool found)
     {
         found = true;
-        if (_textures.TryGetValue(name, out var tex))
+        if (TryGet(name, out var tex))
         {
             u0 = v0 = 0;
             u1 = v1 = 1;
             return tex;
         }
-        if (_sprites.TryGet(name, out var sprite) && _textures.ContainsKey(sprite.Texture))
+        if (_sprites.TryGet(name, out var sprite) && Has(sprite.Texture))
         {
             return ForSprite(sprite, out u0, out v0, out u1, out v1);
         }
@@ -135,10 +172,10 @@ public sealed class TextureStore : IDisposable
         }
     }
 
-    /// <summary>Straight alpha to premultiplied alpha, rounding to nearest.</summary>
-    internal static byte[] Premultiply(byte[] rgba, int pixels)
+    /// <summary>Straight alpha to premultiplied alpha, in place, rounding to nearest.</summary>
+    internal static void PremultiplyInPlace(byte[] rgba, int pixels)
     {
-        var result = new byte[pixels * 4];
+        var result = rgba;
         // Large sheets are many megapixels: split the work across cores.
         Parallel.For(0, (pixels + 65535) / 65536, chunk =>
         {
@@ -150,10 +187,8 @@ public sealed class TextureStore : IDisposable
                 result[o] = (byte)((rgba[o] * a + 127) / 255);
                 result[o + 1] = (byte)((rgba[o + 1] * a + 127) / 255);
                 result[o + 2] = (byte)((rgba[o + 2] * a + 127) / 255);
-                result[o + 3] = (byte)a;
             }
         });
-        return result;
     }
 
     private static unsafe Texture2D MakeChecker()
@@ -197,6 +232,7 @@ public sealed class TextureStore : IDisposable
             Raylib.UnloadTexture(t);
         }
         _textures.Clear();
+        _pending.Clear();
         Raylib.UnloadTexture(_placeholder);
         Raylib.UnloadTexture(_white);
     }

@@ -77,12 +77,17 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         host._textures = new TextureStore(host.Sprites, stderr.WriteLine);
         host._font = GameFont.Load(line => stderr.WriteLine(line));
         host._device = RaylibAudioBackend.TryOpen(options.Verbose, line => stderr.WriteLine(line));
         if (host._device != null)
         {
             host.Audio = host._device;
+        }
+        if (options.Verbose)
+        {
+            stderr.WriteLine($"start-up: fonts and audio device in {clock.Elapsed.TotalMilliseconds:F0} ms");
         }
         return host;
     }
@@ -135,6 +140,11 @@ public sealed class WindowHost : IDisposable
                 session.ScreenshotTaken = SaveScreenshot(_options.ScreenshotPath);
             }
             Raylib.EndDrawing();
+            if (session.FramesRun == 1 && _options.Verbose)
+            {
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                _stderr.WriteLine($"start-up: first frame shown {since.TotalMilliseconds:F0} ms after launch");
+            }
         }
     }
 

@@ -26,12 +26,29 @@ internal static class Runs
         public JsonElement Report => JsonDocument.Parse(Stdout).RootElement;
     }
 
+    /// <summary>Runs with the arguments; a run that names no --prefs gets a fresh file of its own, never the player's.</summary>
     public static Outcome Run(params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Program.Run(args, stdout, stderr, ContentDir);
-        return new Outcome(code, stdout.ToString(), stderr.ToString());
+        string? prefs = null;
+        if (!args.Contains("--prefs"))
+        {
+            prefs = TempFile(".json");
+            args = args.Concat(new[] { "--prefs", prefs }).ToArray();
+        }
+        try
+        {
+            int code = Program.Run(args, stdout, stderr, ContentDir);
+            return new Outcome(code, stdout.ToString(), stderr.ToString());
+        }
+        finally
+        {
+            if (prefs != null)
+            {
+                File.Delete(prefs);
+            }
+        }
     }
 
     /// <summary>A fresh temporary file path (the file is not created).</summary>
