@@ -12,15 +12,8 @@ public static class Content
     /// <paramref name="componentAssemblies"/> (the game's). Sprites and sounds must be in the world's
     /// libraries before a scene is loaded. A bad build order throws <see cref="ContentException"/>.
     /// </summary>
-    public static ContentLibrary Install(World world, string contentDirectory, params Assembly[] componentAssemblies)
-    {
-        var types = ComponentTypes.WithEngine();
-        foreach (var a in componentAssemblies)
-        {
-            types.Register(a);
-        }
-        return Install(world, contentDirectory, types);
-    }
+    public static ContentLibrary Install(World world, string contentDirectory, params Assembly[] componentAssemblies) =>
+        Install(world, contentDirectory, Table(componentAssemblies));
 
     /// <summary>Like the other overload, with a table of component classes made by the caller.</summary>
     public static ContentLibrary Install(World world, string contentDirectory, ComponentTypes types)
@@ -49,7 +42,7 @@ public static class Content
         {
             SvgSpriteCatalog.Register(art, world.Sprites, warnings.Add);
         }
-        return CheckAll(contentDirectory, world, componentAssemblies, warnings);
+        return CheckAll(contentDirectory, world, Table(componentAssemblies), warnings);
     }
 
     /// <summary>
@@ -57,9 +50,23 @@ public static class Content
     /// sounds of <paramref name="world"/> (the content is installed into it) and reports every problem found.
     /// </summary>
     public static ContentCheckReport CheckAll(string contentDirectory, World world, params Assembly[] componentAssemblies) =>
-        CheckAll(contentDirectory, world, componentAssemblies, new List<string>());
+        CheckAll(contentDirectory, world, Table(componentAssemblies), new List<string>());
 
-    private static ContentCheckReport CheckAll(string contentDirectory, World world, Assembly[] assemblies, List<string> warnings)
+    /// <summary>Like the other overloads, with the world's sprites and sounds and a table of component classes made by the caller.</summary>
+    public static ContentCheckReport CheckAll(string contentDirectory, World world, ComponentTypes types) =>
+        CheckAll(contentDirectory, world, types, new List<string>());
+
+    private static ComponentTypes Table(Assembly[] assemblies)
+    {
+        var types = ComponentTypes.WithEngine();
+        foreach (var a in assemblies)
+        {
+            types.Register(a);
+        }
+        return types;
+    }
+
+    private static ContentCheckReport CheckAll(string contentDirectory, World world, ComponentTypes types, List<string> warnings)
     {
         var problems = new List<ContentException>();
         var files = new List<string>();
@@ -67,11 +74,6 @@ public static class Content
         {
             problems.Add(new ContentException(contentDirectory, "$", "the content folder does not exist"));
             return new ContentCheckReport(files, problems, warnings);
-        }
-        var types = ComponentTypes.WithEngine();
-        foreach (var a in assemblies)
-        {
-            types.Register(a);
         }
         var library = new ContentLibrary(world, contentDirectory, types);
         world.Templates.Loader = (_, name) => library.LoadTemplate(name);

@@ -37,7 +37,16 @@ internal sealed class ContentFolder : IDisposable
         return w;
     }
 
-    public ContentLibrary Install(World world) => BallWorld.Engine.Content.Install(world, Root, typeof(ContentFolder).Assembly);
+    /// <summary>The engine's components and the two test components (not the whole test assembly, whose other tests may reuse their names).</summary>
+    public static ComponentTypes Types()
+    {
+        var t = ComponentTypes.WithEngine();
+        t.Register(typeof(Probe));
+        t.Register(typeof(Marker));
+        return t;
+    }
+
+    public ContentLibrary Install(World world) => BallWorld.Engine.Content.Install(world, Root, Types());
 
     public void Dispose()
     {

@@ -199,7 +199,7 @@ public sealed class SceneLoadingTests : IDisposable
             .Write("templates/Star.json", """{ "object": { "components": [ { "type": "SpriteRenderer", "Sprite": "nope" } ] } }""")
             .Write("animations/ball.json", """{ "states": [ { "name": "idle" } ], "transitions": [ { "from": "idle", "to": "gone" } ] }""");
 
-        var report = BallWorld.Engine.Content.CheckAll(_content.Root, _content.NewWorld(), typeof(Probe).Assembly);
+        var report = BallWorld.Engine.Content.CheckAll(_content.Root, _content.NewWorld(), ContentFolder.Types());
 
         Assert.False(report.Ok);
         var found = report.Problems.Select(p => (Path.GetFileName(p.File), p.JsonPath)).ToList();
@@ -223,7 +223,7 @@ public sealed class SceneLoadingTests : IDisposable
     public void CheckAllPassesAGoodFolder()
     {
         _content.Build("main").Write("scenes/main.json", Level).Write("templates/Star.json", "{\"object\": {}}");
-        var report = BallWorld.Engine.Content.CheckAll(_content.Root, _content.NewWorld(), typeof(Probe).Assembly);
+        var report = BallWorld.Engine.Content.CheckAll(_content.Root, _content.NewWorld(), ContentFolder.Types());
         Assert.True(report.Ok, report.ToString());
     }
 }
