@@ -471,7 +471,9 @@ internal sealed class ValueReader
     }
 
     private static bool IsRecordLike(Type t) =>
-        !t.IsPrimitive && !t.IsAbstract && !t.IsInterface && !t.IsPointer
+        !t.IsPrimitive && !t.IsEnum && !t.IsAbstract && !t.IsInterface && !t.IsPointer
+        && t != typeof(Vector2) && t != typeof(Vector3) && t != typeof(Vector4) && t != typeof(Color)
+        && t != typeof(GameObject) && t != typeof(Transform) && !typeof(Component).IsAssignableFrom(t)
         && !typeof(Delegate).IsAssignableFrom(t)
         && !typeof(IEnumerable).IsAssignableFrom(t)
         && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null)
