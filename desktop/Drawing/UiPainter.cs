@@ -155,7 +155,7 @@ public sealed class UiPainter
     private static readonly EColor BannerPaper = new(0.98f, 0.97f, 0.9f, 1f);
     private static readonly EColor AdvertInk = new(0.12f, 0.12f, 0.14f, 1f);
     private static readonly EColor AdvertEdge = new(0.85f, 0.55f, 0.1f, 1f);
-    private static readonly EColor InterstitialPaper = new(0.1f, 0.12f, 0.17f, 0.97f);
+    private static readonly EColor InterstitialPaper = new(0.1f, 0.12f, 0.17f, 1f);
 
     private void DrawAdverts(AdProvider ads, ScreenInfo screen)
     {

@@ -48,9 +48,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window and the audio device. Null (with the reason on stderr) when there is no display or the window fails.</summary>
     public static WindowHost? Open(LaunchOptions options, int width, int height, TextWriter stderr)
     {
-        if (!DisplayCheck.HasDisplay())
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
         {
-            stderr.WriteLine(DisplayCheck.NoDisplayMessage);
+            stderr.WriteLine(problem);
             return null;
         }
         var host = new WindowHost(options, stderr);
