@@ -203,8 +203,9 @@ public static class SvgSpriteCatalog
     /// <summary>
     /// Places every source's high-definition picture. Sheets are filled in order; each first takes the
     /// sources that ask for it (so a source lands in the sheet it names whenever that sheet has room),
-    /// then whatever spilled from the sheet before. Tiled sources, and sources too large for a sheet, get
-    /// textures of their own. The result is indexed like <paramref name="sources"/>.
+    /// then whatever spilled from the sheet before. Tiled sources, sources too large for a sheet and
+    /// sources over half a sheet in both directions (full-screen backgrounds) get textures of their
+    /// own. The result is indexed like <paramref name="sources"/>.
     /// </summary>
     public static IReadOnlyList<Placement> PackHighDefinition(IReadOnlyList<Source> sources, Action<string>? log)
     {
@@ -218,10 +219,14 @@ public static class SvgSpriteCatalog
         {
             var s = sources[i];
             int w = s.PixelWidth(HighDefinitionScale), h = s.PixelHeight(HighDefinitionScale);
-            bool fits = w + 2 * SheetPadding <= MaxSheetSize && h + 2 * SheetPadding <= MaxSheetSize;
-            if (s.Tile || !fits)
+            int cellW = w + 2 * SheetPadding, cellH = h + 2 * SheetPadding;
+            bool fits = cellW <= MaxSheetSize && cellH <= MaxSheetSize;
+            // A picture over half a sheet both ways (a full-screen sky) would leave its sheet no room
+            // for anything else, so it is kept apart like one that does not fit at all.
+            bool crowds = cellW > MaxSheetSize / 2 && cellH > MaxSheetSize / 2;
+            if (s.Tile || !fits || crowds)
             {
-                if (!s.Tile)
+                if (!s.Tile && !fits)
                 {
                     log?.Invoke($"art: {Path.GetFileName(s.FilePath)}: {w} x {h} px at high definition is too large for a sheet; it gets a texture of its own");
                 }
