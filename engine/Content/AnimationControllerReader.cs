@@ -227,7 +227,7 @@ internal static class AnimationControllerReader
         foreach (var k in e.EnumerateArray())
         {
             var at = ContentFile.Index(path, i++);
-            if (k.ValueKind != JsonValueKind.Array || k.EnumerateArray().Any(static x => x.ValueKind != JsonValueKind.Number)
+            if (k.ValueKind != JsonValueKind.Array || k.EnumerateArray().Any(static x => x.ValueKind != JsonValueKind.Number || !float.IsFinite((float)x.GetDouble()))
                 || Array.IndexOf(widths, k.GetArrayLength() - 1) < 0 || (width >= 0 && k.GetArrayLength() - 1 != width))
             {
                 file.Problem(at, $"expected a key {shape}{(width >= 0 ? " like the first key" : "")}, found {ContentFile.Describe(k)}");

@@ -144,12 +144,12 @@ internal sealed class ValueReader
                 return Fail(path, $"expected a number, found {ContentFile.Describe(e)}");
             }
             double d = e.GetDouble();
+            if (!float.IsFinite((float)d) && (type == typeof(float) || !double.IsFinite(d)))
+            {
+                return Fail(path, $"{e.GetRawText()} is too large for a {(type == typeof(float) ? "float" : "double")}");
+            }
             if (type == typeof(float))
             {
-                if (!float.IsFinite((float)d))
-                {
-                    return Fail(path, $"{e.GetRawText()} is too large for a float");
-                }
                 value = (float)d;
             }
             else

@@ -22,6 +22,7 @@ public sealed class ContentErrorTests : IDisposable
         { "wrong type: string for int", OneObject("{\"type\": \"Probe\", \"Count\": \"3\"}"), "$.objects[0].components[0].Count", "expected a whole number, found a string \"3\"" },
         { "wrong type: fraction for int", OneObject("{\"type\": \"Probe\", \"Count\": 1.5}"), "$.objects[0].components[0].Count", "expected a whole number" },
         { "wrong type: out of range", OneObject("{\"type\": \"Probe\", \"Small\": 300}"), "$.objects[0].components[0].Small", "out of range" },
+        { "wrong type: too large for a float", OneObject("{\"type\": \"Probe\", \"Speed\": 1e39}"), "$.objects[0].components[0].Speed", "too large for a float" },
         { "wrong type: vector length", OneObject("{\"type\": \"Probe\", \"Flat\": [1, 2, 3]}"), "$.objects[0].components[0].Flat", "expected [x, y]" },
         { "wrong type: list element", OneObject("{\"type\": \"Probe\", \"Numbers\": [1, true]}"), "$.objects[0].components[0].Numbers[1]", "expected a whole number, found true" },
         { "wrong type: nested field", OneObject("{\"type\": \"Probe\", \"Motor\": {\"MotorSpeed\": \"fast\"}}"), "$.objects[0].components[0].Motor.MotorSpeed", "expected a number" },
