@@ -34,8 +34,16 @@ public sealed class InputState
 
     internal void BeginFrame(float realDelta)
     {
-        _previous = _current;
-        _current = Blocked ? new InputFrame { Mouse = _next.Mouse } : _next;
+        if (Blocked)
+        {
+            // Nothing reaches the game, not even the release of a button held when the block began.
+            _previous = _current = new InputFrame { Mouse = _next.Mouse };
+        }
+        else
+        {
+            _previous = _current;
+            _current = _next;
+        }
         UpdateTouches();
         _smoothH = Mathf.MoveTowards(_smoothH, GetAxisRaw(Axis.Horizontal), SmoothingRate * realDelta);
         _smoothV = Mathf.MoveTowards(_smoothV, GetAxisRaw(Axis.Vertical), SmoothingRate * realDelta);
