@@ -351,4 +351,17 @@ public sealed class TerrainEditorTests : IDisposable
         editor.Frame(new TerrainEditorInput { Undo = true });
         Assert.Equal(new Vector3(4, 2, 0), editor.Selected!.keyPoints[2]);
     }
+
+    [Fact]
+    public void ALevelFileWithACrossingOutlineLoadsAndNamesTheTerrainAndTheScene()
+    {
+        var path = WriteLevel(Level.Replace("[[0, 0], [2, 0], [1, 2]]", "[[0, 0], [2, 2], [2, 0], [0, 2]]", StringComparison.Ordinal));
+
+        var w = BuildLevel(path);
+
+        var error = Assert.Single(w.Errors());
+        Assert.Contains("Terrain 'Tepe' in scene 'Level_1': keyPoints:", error);
+        Assert.Empty(TerrainOf(w, "Tepe").GetComponent<MeshFilter>()!.Mesh?.Vertices ?? []);
+        Assert.Equal(6, TerrainOf(w, "Zemin").GetComponent<MeshFilter>()!.Mesh!.Triangles.Length);
+    }
 }
