@@ -1,35 +1,558 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+using AJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace BallWorld.Engine;
 
-// PLACEHOLDER: the physics wrapper replaces this file.
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics of one world, wrapping the physics library so that nothing else touches it. It keeps
+/// the library's bodies in step with the objects' transforms both ways, steps at the fixed step length,
+/// and delivers the contact and trigger callbacks of each step after the step (see PhysicsWorld.Contacts.cs),
+/// so that whatever the callbacks change happens outside the library's solver.
+/// </summary>
+/// <remarks>
+/// Changes to bodies and colliders made between steps (switching objects on and off, moving transforms,
+/// changing shapes) are queued and applied together just before the next step or query. Contacts form only
+/// when at least one of the two bodies is dynamic.
+/// </remarks>
+public sealed partial class PhysicsWorld
 {
+    /// <summary>Every layer but "Ignore Raycast": the mask of line casts and point queries given none.</summary>
+    public const int DefaultQueryMask = ~(1 << Layers.IgnoreRaycast);
+
     private readonly World _world;
+    private readonly AetherWorld _aether;
+    private Vector2 _gravity = new(0, -9.81f);
+    private readonly List<Rigidbody> _rigidbodies = new();
+    private readonly List<Collider> _pendingColliders = new();
+    private readonly List<Rigidbody> _pendingRigidbodies = new();
+    private readonly List<Joint> _pendingJoints = new();
+    private readonly List<Shape> _shapeScratch = new();
+    private readonly List<Rigidbody> _moved = new();
+    private Body? _worldAnchor;
+    private Body? _newContactsBody;
+    private int _nextColliderId;
 
-    internal PhysicsWorld(World world) => _world = world;
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _aether = new AetherWorld(_gravity.ToAether());
+        // Handlers are made once: a method group converted at each use would allocate.
+        var cm = _aether.ContactManager;
+        cm.BeginContact = OnBeginContact;
+        cm.EndContact = OnEndContact;
+        cm.PreSolve = OnPreSolve;
+        _rayCallback = OnRayHit;
+        _pointCallback = OnPointCandidate;
+    }
 
-    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+    /// <summary>World gravity in units/s² (default (0, −9.81)); changing it wakes every body.</summary>
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
+            }
+            _gravity = value;
+            _aether.Gravity = value.ToAether();
+            foreach (var rb in _rigidbodies)
+            {
+                rb.WakeUp();
+            }
+        }
+    }
 
+    /// <summary>Live rigid bodies, for tests and tools.</summary>
+    internal IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
+
+    /// <summary>A static body at the origin that joints fixed to the world hang on.</summary>
+    internal Body WorldAnchor => _worldAnchor ??= _aether.CreateBody(AVector2.Zero, 0f, AetherBodyType.Static);
+
+    // ---------------------------------------------------------------- the step
+
+    /// <summary>
+    /// One physics step of <paramref name="dt"/> seconds, called by the frame loop after the each-step
+    /// callbacks: queued changes, gravity scales, the library's step, poses back into transforms, then the
+    /// contact and trigger callbacks of the step.
+    /// </summary>
     internal void Simulate(float dt)
     {
+        Flush();
+        ApplyGravityScales();
+        _aether.Step(dt);
+        WriteBack();
+        Flush();
+        DeliverContacts();
     }
 
+    private void ApplyGravityScales()
+    {
+        var rbs = _rigidbodies;
+        for (int i = 0; i < rbs.Count; i++)
+        {
+            var rb = rbs[i];
+            float scale = rb.GravityScale;
+            var body = rb.Body!;
+            if (scale == 1f || scale == 0f || rb.BodyType != BodyType.Dynamic || !body.Awake)
+            {
+                continue;
+            }
+            var f = new AVector2(_gravity.X * scale * body.Mass, _gravity.Y * scale * body.Mass);
+            body.ApplyForce(ref f);
+        }
+    }
+
+    /// <summary>
+    /// Gives the transforms of the bodies that moved their new poses, parents before children, so that a
+    /// body moved by the step stands where the step put it even when its parent moved too. A body that did
+    /// not move in the step (asleep, or static) but whose parent did is carried along afterwards.
+    /// </summary>
+    private void WriteBack()
+    {
+        var moved = _moved;
+        moved.Clear();
+        int maxDepth = 0;
+        var rbs = _rigidbodies;
+        for (int i = 0; i < rbs.Count; i++)
+        {
+            var rb = rbs[i];
+            var body = rb.Body!;
+            if (rb.BodyType == BodyType.Static || !body.Awake)
+            {
+                continue;
+            }
+            var p = body.Position;
+            float radians = body.Rotation;
+            if (p.X == rb.WrittenPosition.X && p.Y == rb.WrittenPosition.Y && radians == rb.WrittenRadians)
+            {
+                continue;
+            }
+            int depth = 0;
+            for (var t = rb.Transform.Parent; t != null; t = t.Parent)
+            {
+                depth++;
+            }
+            rb.Depth = depth;
+            maxDepth = Math.Max(maxDepth, depth);
+            moved.Add(rb);
+        }
+        for (int d = 0; d <= maxDepth; d++)
+        {
+            for (int i = 0; i < moved.Count; i++)
+            {
+                var rb = moved[i];
+                if (rb.Depth != d)
+                {
+                    continue;
+                }
+                var body = rb.Body!;
+                var p = body.Position.ToEngine();
+                float radians = body.Rotation;
+                rb.WrittenPosition = p;
+                rb.WrittenRadians = radians;
+                rb.Transform.SetPoseFromPhysics(p, radians * Mathf.Rad2Deg);
+                // A moved parent told this body to follow it; the step's pose wins instead.
+                rb.PoseDirty = false;
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- queued changes
+
+    internal void Queue(Collider c)
+    {
+        if (!c.Queued)
+        {
+            c.Queued = true;
+            _pendingColliders.Add(c);
+        }
+    }
+
+    internal void Queue(Rigidbody rb)
+    {
+        if (!rb.Queued)
+        {
+            rb.Queued = true;
+            _pendingRigidbodies.Add(rb);
+        }
+    }
+
+    internal void QueueJoint(Joint j)
+    {
+        if (!j.Queued)
+        {
+            j.Queued = true;
+            _pendingJoints.Add(j);
+        }
+    }
+
+    /// <summary>Asks for the library to look for new contacts of moved or re-typed bodies before the next step.</summary>
+    internal void RequestNewContacts(Body body) => _newContactsBody = body;
+
+    /// <summary>Applies every queued change: colliders first, then body poses and masses, then joints.</summary>
+    internal void Flush()
+    {
+        if (_pendingColliders.Count == 0 && _pendingRigidbodies.Count == 0 && _pendingJoints.Count == 0 && _newContactsBody == null)
+        {
+            return;
+        }
+        for (int round = 0; round < 4 && (_pendingColliders.Count > 0 || _pendingRigidbodies.Count > 0); round++)
+        {
+            for (int i = 0; i < _pendingColliders.Count; i++)
+            {
+                var c = _pendingColliders[i];
+                c.Queued = false;
+                SyncCollider(c);
+            }
+            _pendingColliders.Clear();
+            for (int i = 0; i < _pendingRigidbodies.Count; i++)
+            {
+                var rb = _pendingRigidbodies[i];
+                rb.Queued = false;
+                rb.Sync();
+            }
+            _pendingRigidbodies.Clear();
+        }
+        if (_pendingJoints.Count > 0)
+        {
+            int w = 0;
+            for (int i = 0; i < _pendingJoints.Count; i++)
+            {
+                var j = _pendingJoints[i];
+                if (!j.IsActiveAndEnabled || j.TryCreate(this))
+                {
+                    j.Queued = false;
+                    continue;
+                }
+                _pendingJoints[w++] = j;
+            }
+            _pendingJoints.RemoveRange(w, _pendingJoints.Count - w);
+        }
+        if (_newContactsBody != null)
+        {
+            // Setting a body's transform makes the library pair up moved shapes now rather than one step
+            // late, so a body re-typed or moved between steps keeps or finds its contacts in the next step.
+            var b = _newContactsBody;
+            _newContactsBody = null;
+            if (b.World == _aether)
+            {
+                b.SetTransform(b.Position, b.Rotation);
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- rigid bodies
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var p = t.Position.XY();
+        float radians = t.Rotation * Mathf.Deg2Rad;
+        var body = _aether.CreateBody(p.ToAether(), radians, ToAether(rb.BodyType));
+        body.Tag = rb;
+        rb.Body = body;
+        rb.WrittenPosition = p;
+        rb.WrittenRadians = radians;
+        rb.PoseDirty = false;
+        rb.ApplySettings(body);
+        _rigidbodies.Add(rb);
+        (t.Observers ??= new List<ITransformObserver>()).Add(rb);
+        QueueCollidersBelow(rb.GameObject);
+        rb.MarkMassDirty();
+        foreach (var c in rb.GameObject.ComponentList)
+        {
+            if (c is Joint j && j.IsActiveAndEnabled)
+            {
+                QueueJoint(j);
+            }
+        }
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        rb.Transform.Observers?.Remove(rb);
+        var body = rb.Body;
+        if (body == null)
+        {
+            return;
+        }
+        rb.RememberMotion();
+        for (int i = rb.Joints.Count - 1; i >= 0; i--)
+        {
+            var j = rb.Joints[i];
+            j.DestroyHandle(this);
+            if (j.IsActiveAndEnabled)
+            {
+                QueueJoint(j);
+            }
+        }
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Colliders[i];
+            DetachCollider(c, endPairs: false);
+            if (c.ShouldBeInWorld)
+            {
+                // It stays, as a static collider or under a rigid body further up.
+                Queue(c);
+            }
+        }
+        WakeTouching(body);
+        _aether.Remove(body);
+        rb.Body = null;
+        rb.MassDirty = false;
+        rb.PoseDirty = false;
+        _rigidbodies.Remove(rb);
+    }
+
+    internal void OnBodyTypeChanged(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        body.BodyType = ToAether(rb.BodyType);
+        body.IgnoreCCD = rb.BodyType != BodyType.Dynamic;
+        rb.WakeUp();
+        WakeTouching(body);
+        // A solid polygon's surface depends on whether its body is dynamic.
+        foreach (var c in rb.Colliders)
+        {
+            if (c is PolygonCollider)
+            {
+                c.NeedsRebuild = true;
+                Queue(c);
+            }
+        }
+        rb.MarkMassDirty();
+        RequestNewContacts(body);
+    }
+
+    private static AetherBodyType ToAether(BodyType t) => t switch
+    {
+        BodyType.Kinematic => AetherBodyType.Kinematic,
+        BodyType.Static => AetherBodyType.Static,
+        _ => AetherBodyType.Dynamic,
+    };
+
+    /// <summary>Wakes every body touching <paramref name="body"/>: what rests on it must notice that it moved or went.</summary>
+    internal static void WakeTouching(Body body)
+    {
+        for (var e = body.ContactList; e != null; e = e.Next)
+        {
+            var other = e.Other;
+            if (other.BodyType != AetherBodyType.Static)
+            {
+                other.Awake = true;
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- colliders
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Id == 0)
+        {
+            c.Id = ++_nextColliderId;
+        }
+        Queue(c);
+    }
+
+    internal void RemoveCollider(Collider c) => DetachCollider(c, endPairs: true);
+
+    /// <summary>Puts the collider where its object and rigid body say it should be, rebuilding its shapes if needed.</summary>
+    private void SyncCollider(Collider c)
+    {
+        if (!c.ShouldBeInWorld)
+        {
+            if (c.InWorld)
+            {
+                DetachCollider(c, endPairs: true);
+            }
+            return;
+        }
+        var rb = c.FindRigidbody();
+        var frame = c.FrameOn(rb);
+        if (!c.InWorld || c.NeedsRebuild || rb != c.Attached || !frame.NearlyEquals(c.BuiltFrame))
+        {
+            Build(c, rb, frame);
+            return;
+        }
+        if (c.OwnsBody)
+        {
+            var body = c.Body!;
+            var p = c.Transform.Position.XY();
+            float radians = c.Transform.Rotation * Mathf.Deg2Rad;
+            var bp = body.Position;
+            if (bp.X != p.X || bp.Y != p.Y || body.Rotation != radians)
+            {
+                var ap = p.ToAether();
+                body.SetTransformIgnoreContacts(ref ap, radians);
+                WakeTouching(body);
+                RequestNewContacts(body);
+            }
+        }
+    }
+
+    private void Build(Collider c, Rigidbody? rb, in Affine2 frame)
+    {
+        DetachCollider(c, endPairs: false);
+        Body body;
+        if (rb != null)
+        {
+            body = rb.Body!;
+            c.Attached = rb;
+            rb.Colliders.Add(c);
+            rb.MarkMassDirty();
+        }
+        else
+        {
+            var t = c.Transform;
+            body = _aether.CreateBody(t.Position.XY().ToAether(), t.Rotation * Mathf.Deg2Rad, AetherBodyType.Static);
+            body.IgnoreCCD = true;
+            body.Tag = c;
+            c.OwnsBody = true;
+        }
+        c.Body = body;
+        c.BuiltFrame = frame;
+        c.NeedsRebuild = false;
+        c.InWorld = true;
+        var shapes = _shapeScratch;
+        shapes.Clear();
+        c.BuildShapes(frame, rb != null && rb.BodyType == BodyType.Dynamic, shapes);
+        var category = (Category)(1 << c.GameObject.Layer);
+        foreach (var shape in shapes)
+        {
+            Fixture f;
+            try
+            {
+                f = body.CreateFixture(shape);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+            {
+                c.Report($"the physics library refused a shape ({e.Message}); that part takes no part.");
+                continue;
+            }
+            f.Tag = c;
+            f.Friction = c.Friction;
+            f.Restitution = c.Bounciness;
+            f.CollisionCategories = category;
+            f.CollidesWith = (Category)(-1);
+            c.Fixtures.Add(f);
+        }
+        shapes.Clear();
+        if (c.ChainSurface)
+        {
+            _chainPolygons.Add(c);
+        }
+    }
+
+    /// <summary>Takes the collider's shapes out of the world; with <paramref name="endPairs"/> its touches end without callbacks.</summary>
+    internal void DetachCollider(Collider c, bool endPairs)
+    {
+        if (endPairs)
+        {
+            EndPairs(c);
+        }
+        if (!c.InWorld)
+        {
+            return;
+        }
+        var body = c.Body;
+        if (body != null)
+        {
+            WakeTouching(body);
+            if (c.OwnsBody)
+            {
+                _aether.Remove(body);
+            }
+            else if (body.World == _aether)
+            {
+                foreach (var f in c.Fixtures)
+                {
+                    body.Remove(f);
+                }
+            }
+        }
+        c.Fixtures.Clear();
+        if (c.Attached != null)
+        {
+            c.Attached.Colliders.Remove(c);
+            c.Attached.MarkMassDirty();
+        }
+        if (c.ChainSurface)
+        {
+            _chainPolygons.Remove(c);
+            c.ChainSurface = false;
+        }
+        c.Body = null;
+        c.Attached = null;
+        c.OwnsBody = false;
+        c.InWorld = false;
+    }
+
+    /// <summary>Queues every collider on an object and below it, to find its rigid body again.</summary>
+    private void QueueCollidersBelow(GameObject go)
+    {
+        foreach (var comp in go.ComponentList)
+        {
+            if (comp is Collider c && c.IsActiveAndEnabled)
+            {
+                Queue(c);
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            QueueCollidersBelow(children[i].GameObject);
+        }
+    }
+
+    // ---------------------------------------------------------------- joints
+
+    internal void RemoveJoint(Joint j)
+    {
+        j.DestroyHandle(this);
+        if (j.Queued)
+        {
+            _pendingJoints.Remove(j);
+            j.Queued = false;
+        }
+    }
+
+    internal void AddJoint(AJoint handle) => _aether.Add(handle);
+
+    internal void RemoveJoint(AJoint handle)
+    {
+        if (handle.World == _aether)
+        {
+            _aether.Remove(handle);
+        }
+    }
+
+    // ---------------------------------------------------------------- hooks from the core
+
+    /// <summary>Called when an object's layer changes: its colliders take the new collision category.</summary>
     internal void OnLayerChanged(GameObject go)
     {
+        var category = (Category)(1 << go.Layer);
+        foreach (var comp in go.ComponentList)
+        {
+            if (comp is Collider c)
+            {
+                foreach (var f in c.Fixtures)
+                {
+                    f.CollisionCategories = category;
+                }
+            }
+        }
     }
 
-    internal void OnReparented(GameObject go)
-    {
-    }
-}
-
-public abstract class Collider : Component
-{
-}
-
-public sealed class Collision
-{
-    public Collider Collider { get; internal set; } = null!;
-    public GameObject GameObject => Collider.GameObject;
+    /// <summary>Called after an object got a new parent: the colliders below it may belong to another rigid body now.</summary>
+    internal void OnReparented(GameObject go) => QueueCollidersBelow(go);
 }

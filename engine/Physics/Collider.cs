@@ -1,0 +1,230 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+
+namespace BallWorld.Engine;
+
+/// <summary>
+/// A shape of the physics world on its object. It belongs to the nearest <see cref="Rigidbody"/> on its
+/// own object or an ancestor; without one it is a static collider placed by its object's transform.
+/// A trigger reports overlaps (enter, stay, exit) and pushes nothing. Sizes are in the object's local
+/// units and follow its scale.
+/// </summary>
+public abstract class Collider : Component, ITransformObserver
+{
+    private bool _isTrigger;
+    private float _friction = 0.4f;
+    private float _bounciness;
+    private Vector2 _offset;
+
+    // Run-time state, never copied.
+    [NoCopy] internal int Id;
+    [NoCopy] internal Body? Body;
+    [NoCopy] internal Rigidbody? Attached;
+    [NoCopy] internal bool OwnsBody;
+    [NoCopy] internal bool InWorld;
+    [NoCopy] internal bool Queued;
+    [NoCopy] internal bool NeedsRebuild;
+    [NoCopy] internal bool ChainSurface;
+    [NoCopy] internal Affine2 BuiltFrame;
+    [NoCopy] internal readonly List<Fixture> Fixtures = new();
+    [NoCopy] internal readonly List<ContactPair> Pairs = new();
+    [NoCopy] private string? _lastProblem;
+
+    /// <summary>A trigger reports overlaps and lets everything pass through.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+            {
+                return;
+            }
+            _isTrigger = value;
+            // A pair is either solid or a trigger pair: the old pairs end quietly and form again as the new kind.
+            Invalidate(endPairs: true);
+        }
+    }
+
+    /// <summary>Surface friction, 0 or more; two surfaces mix as the square root of the product.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            RequireNonNegative(value, nameof(Friction));
+            _friction = value;
+            foreach (var f in Fixtures)
+            {
+                f.Friction = value;
+            }
+        }
+    }
+
+    /// <summary>Bounciness (restitution) from 0 (no bounce) to 1; two surfaces take the larger.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            RequireNonNegative(value, nameof(Bounciness));
+            _bounciness = value;
+            foreach (var f in Fixtures)
+            {
+                f.Restitution = value;
+            }
+        }
+    }
+
+    /// <summary>Shift of the shape from the object's origin, in the object's local units.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            RequireFinite(value, nameof(Offset));
+            _offset = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>The rigid body the collider belongs to (its own object's or an ancestor's), or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => InWorld && !Queued ? Attached : FindRigidbody();
+
+    /// <summary>The world-space box around the shape, from the current transform.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Whether the shape contains a world point; always false while the collider is switched off, and for edges.</summary>
+    public bool OverlapPoint(Vector2 point) => IsActiveAndEnabled && Contains(point);
+
+    /// <summary>The shape test itself, in world space, from the current transform.</summary>
+    internal abstract bool Contains(Vector2 worldPoint);
+
+    /// <summary>
+    /// Adds the library shapes of this collider, mapped into the body frame by <paramref name="toBody"/>.
+    /// <paramref name="onDynamicBody"/> tells whether the body is dynamic (a solid polygon is then made of
+    /// convex pieces; otherwise its outline is enough).
+    /// </summary>
+    internal abstract void BuildShapes(in Affine2 toBody, bool onDynamicBody, List<Shape> shapes);
+
+    protected internal override void OnEnabled()
+    {
+        (Transform.Observers ??= new List<ITransformObserver>()).Add(this);
+        World.Physics.AddCollider(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        Transform.Observers?.Remove(this);
+        World.Physics.RemoveCollider(this);
+    }
+
+    void ITransformObserver.OnTransformChanged(Transform t)
+    {
+        if (InWorld)
+        {
+            World.Physics.Queue(this);
+        }
+    }
+
+    /// <summary>Asks for the shapes to be made again before the next step (a setting changed).</summary>
+    protected void Invalidate(bool endPairs = false)
+    {
+        if (GameObject == null || !GameObject.IsLive || !InWorld && !Queued)
+        {
+            return;
+        }
+        if (endPairs)
+        {
+            World.Physics.EndPairs(this);
+        }
+        NeedsRebuild = true;
+        World.Physics.Queue(this);
+    }
+
+    /// <summary>Whether the collider should be in the physics world now.</summary>
+    internal bool ShouldBeInWorld =>
+        IsActiveAndEnabled && !IsDestroyed && GameObject.IsLive && !GameObject.IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>The nearest live rigid body on this object or an ancestor.</summary>
+    internal Rigidbody? FindRigidbody()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var list = t.GameObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is Rigidbody { Body: not null } rb && rb.IsActiveAndEnabled)
+                {
+                    return rb;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The map from this object's local space into the frame of the body the shapes sit on.</summary>
+    internal Affine2 FrameOn(Rigidbody? rb)
+    {
+        var bodyTransform = rb != null ? rb.Transform : Transform;
+        return Affine2.RelativeTo(bodyTransform.Position.XY(), bodyTransform.Rotation * Mathf.Deg2Rad, Affine2.Of(Transform));
+    }
+
+    /// <summary>Logs a problem with the collider's settings once (until the problem changes).</summary>
+    internal void Report(string problem)
+    {
+        if (problem == _lastProblem)
+        {
+            return;
+        }
+        _lastProblem = problem;
+        World.LogError($"{GetType().Name} on '{GameObject.Name}': {problem}");
+    }
+
+    internal void ClearReport() => _lastProblem = null;
+
+    protected void RequireFinite(float v, string field)
+    {
+        if (!float.IsFinite(v))
+        {
+            throw new ArgumentOutOfRangeException(field, v, $"{field} of the {GetType().Name} on '{GameObject?.Name}' must be a finite number.");
+        }
+    }
+
+    protected void RequireFinite(Vector2 v, string field)
+    {
+        RequireFinite(v.X, field);
+        RequireFinite(v.Y, field);
+    }
+
+    protected void RequireNonNegative(float v, string field)
+    {
+        if (!(v >= 0) || !float.IsFinite(v))
+        {
+            throw new ArgumentOutOfRangeException(field, v, $"{field} of the {GetType().Name} on '{GameObject?.Name}' must be 0 or more.");
+        }
+    }
+
+    /// <summary>The world box of points given in the object's local space.</summary>
+    protected Bounds BoundsOfLocalPoints(ReadOnlySpan<Vector2> local)
+    {
+        if (local.Length == 0)
+        {
+            return new Bounds(Transform.Position.XY(), Vector2.Zero);
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in local)
+        {
+            var w = Transform.TransformPoint(new Vector3(p + Offset, 0)).XY();
+            min = Vector2.Min(min, w);
+            max = Vector2.Max(max, w);
+        }
+        return Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>A world point in the collider's own local space (object space with the offset taken out).</summary>
+    protected Vector2 ToLocal(Vector2 worldPoint) => Transform.InverseTransformPoint(new Vector3(worldPoint, 0)).XY() - Offset;
+}
