@@ -521,15 +521,18 @@ public sealed class TerrainEditor
                 $"would meet near ({c.Where.X:0.##}, {c.Where.Y:0.##})); refused.";
             return false;
         }
+        if (wasBuilt && proposed.Count >= 3)
+        {
+            Triangulate.Points(proposed, out bool complete);
+            if (!complete)
+            {
+                // Crossing-free but still not cut into triangles: points on top of one another.
+                Message = $"{what} would put points of '{t.Name}' on top of one another; refused.";
+                return false;
+            }
+        }
         var (k0, c0, b0) = Copy(t);
         Apply(t, keys, curves, curved);
-        if (wasBuilt && t.BuildError != null)
-        {
-            // Crossing-free but still not cut into triangles (points on top of one another): put it back.
-            Message = $"{what} would leave '{t.Name}' without a mesh ({t.BuildError}); refused.";
-            Apply(t, k0, c0, b0);
-            return false;
-        }
         if (pushUndo)
         {
             _undo.Add(new Snapshot(t, k0, c0, b0));

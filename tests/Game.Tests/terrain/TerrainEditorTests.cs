@@ -191,6 +191,8 @@ public sealed class TerrainEditorTests : IDisposable
         Assert.False(editor.DragTo(new Vector2(1, 0)));
         Assert.Contains("refused", editor.Message);
         Assert.Null(TerrainOf(w, "Zemin").BuildError);
+        Assert.Equal(new Vector3(4, 2, 0), TerrainOf(w, "Zemin").keyPoints[2]);
+        Assert.Empty(w.Errors());
     }
 
     [Fact]
