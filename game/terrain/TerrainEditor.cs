@@ -9,9 +9,10 @@ namespace BallWorld.Game.Terrain;
 /// pan and zoom, undo; the mesh and collider rebuild at every change, an edit that would make an outline cross
 /// itself is refused, and saving writes the outlines back into the level file, changing nothing else in it.
 /// <para>
-/// The host creates one with the world and the level file's path once the level has loaded, sets the time scale
-/// to 0, and then every frame calls <see cref="Frame"/> with the mouse and keys (after the world's frame, before
-/// drawing), draws <see cref="GetHandles"/> over the scene and shows <see cref="Message"/>. The other public
+/// The host creates one with the world and the level file's path once the level has loaded, and then every frame
+/// calls <see cref="Frame"/> with the mouse and keys (after the world's frame, before drawing; it holds the time
+/// scale at 0 and moves the camera), draws <see cref="GetHandles"/> over the scene and shows <see cref="Message"/>.
+/// The host keeps the mouse and keys away from the game itself while editing. The other public
 /// methods are the same edits by world position, for tests and tools.
 /// </para>
 /// </summary>
@@ -72,6 +73,8 @@ public sealed class TerrainEditor
     /// <summary>Runs the editor for one frame of input; call it after the world's frame and before drawing.</summary>
     public void Frame(in TerrainEditorInput input)
     {
+        // The level stays frozen under the editor, whatever its own components do to the time scale.
+        _world.Time.TimeScale = 0f;
         var camera = _world.MainCamera;
         if (camera == null)
         {

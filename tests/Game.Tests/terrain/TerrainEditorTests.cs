@@ -352,6 +352,7 @@ public sealed class TerrainEditorTests : IDisposable
 
         editor.Frame(new TerrainEditorInput { Undo = true });
         Assert.Equal(new Vector3(4, 2, 0), editor.Selected!.keyPoints[2]);
+        Assert.Equal(0f, w.Time.TimeScale);
     }
 
     [Fact]
