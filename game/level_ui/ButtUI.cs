@@ -1,0 +1,108 @@
+using BallWorld.Engine;
+using BallWorld.Game.Play;
+
+namespace BallWorld.Game.LevelUi;
+
+/// <summary>
+/// An invisible touch area of the HUD (left, right, jump, pause or the opening panel's start button),
+/// known by the words in its object's name. A finger entering it holds a direction or jump in the play
+/// state and leaving releases it; the start button starts the level when the finger leaves it.
+/// </summary>
+public sealed class ButtUI : Component
+{
+    private int buttNo;
+    private bool LEvelstt;
+
+    /// <summary>Runs when the area is created: its number from its name; every area but the start button turns invisible.</summary>
+    protected override void OnCreated()
+    {
+        buttNo = NumberFor(GameObject.Name);
+        if (buttNo != 4)
+        {
+            var image = GetComponent<Image>();
+            if (image != null)
+            {
+                image.Color = new Color(1, 1, 1, 0);
+            }
+        }
+    }
+
+    /// <summary>The button number for an object name: later words of the list override earlier ones; none at all is 0 (left).</summary>
+    internal static int NumberFor(string name)
+    {
+        int no = 0;
+        if (name.Contains("Sol", StringComparison.Ordinal))
+        {
+            no = 0;
+        }
+        if (name.Contains("Sag", StringComparison.Ordinal))
+        {
+            no = 1;
+        }
+        if (name.Contains("Zip", StringComparison.Ordinal))
+        {
+            no = 2;
+        }
+        if (name.Contains("Paus", StringComparison.Ordinal))
+        {
+            no = 3;
+        }
+        if (name.Contains("ButtStartii", StringComparison.Ordinal))
+        {
+            no = 4;
+        }
+        return no;
+    }
+
+    /// <summary>A finger (or the held mouse) entered the area: pressed look, then hold its action.</summary>
+    protected override void OnPointerEnter(PointerEvent e)
+    {
+        TovikCanvas.instance?.pEnter(buttNo);
+        switch (buttNo)
+        {
+            case 0:
+                Player.k_sol = true;
+                break;
+            case 1:
+                Player.k_sag = true;
+                break;
+            case 2:
+                Player.k_ust = true;
+                break;
+            case 4:
+                LEvelstt = true;
+                break;
+        }
+    }
+
+    /// <summary>The finger left the area or lifted: released look, then release its action (the start button starts the level).</summary>
+    protected override void OnPointerExit(PointerEvent e)
+    {
+        TovikCanvas.instance?.pExit(buttNo);
+        switch (buttNo)
+        {
+            case 0:
+                Player.k_sol = false;
+                break;
+            case 1:
+                Player.k_sag = false;
+                break;
+            case 2:
+                Player.k_ust = false;
+                break;
+            case 4:
+                if (LEvelstt)
+                {
+                    var hud = TovikCanvas.instance;
+                    if (hud != null)
+                    {
+                        hud.LevelAcilisi = false;
+                        hud.HideStartii();
+                    }
+                    World.Time.TimeScale = 1f;
+                    LEvelstt = false;
+                }
+                break;
+        }
+    }
+}

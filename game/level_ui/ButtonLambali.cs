@@ -1,0 +1,150 @@
+using System.Numerics;
+using BallWorld.Engine;
+using BallWorld.Game.Play;
+
+namespace BallWorld.Game.LevelUi;
+
+/// <summary>
+/// A button of the in-level pause, lose and win menus: a sprite in the world with a 2D collider, pressed
+/// by touch or mouse, lit while pressed and acting on release by its object's name: "continue",
+/// "restart", "next" or "main".
+/// </summary>
+public sealed class ButtonLambali : Component
+{
+    /// <summary>Finger id of the touch that pressed the button; -1 for none.</summary>
+    public int DokunmaID = -1;
+
+    private Vector3 wp3;
+    private Vector2 wp2;
+
+    /// <summary>Colour of the lamp at rest.</summary>
+    public Color NormalRenk = Color.Grey;
+
+    /// <summary>Colour of the lamp while pressed.</summary>
+    public Color ParlakRenk = Color.Red;
+
+    private SpriteRenderer? Sr;
+
+    /// <summary>Runs before the button's first frame: finds its lamp, the child "renk".</summary>
+    protected override void OnStart()
+    {
+        Sr = Transform.Find("renk")?.GameObject.GetComponent<SpriteRenderer>();
+        if (Sr != null)
+        {
+            Sr.Color = NormalRenk;
+        }
+        DokunmaID = -1;
+    }
+
+    /// <summary>A touch began on the button: light up.</summary>
+    public void Basladi() => Buyut();
+
+    /// <summary>A touch moved on the button: light up.</summary>
+    public void Surtundu() => Buyut();
+
+    /// <summary>The pressing touch moved off the button: back to rest.</summary>
+    public void UzakSurtundu() => Kucult();
+
+    private void Buyut()
+    {
+        if (Sr != null)
+        {
+            Sr.Color = ParlakRenk;
+        }
+    }
+
+    private void Kucult()
+    {
+        if (Sr != null)
+        {
+            Sr.Color = NormalRenk;
+        }
+    }
+
+    /// <summary>Runs every frame (also while time is frozen): the mouse, then every touch.</summary>
+    protected override void OnUpdate()
+    {
+        var collider = GetComponent<Collider>();
+        var cam = World.MainCamera;
+        if (collider == null || cam == null)
+        {
+            return;
+        }
+        var mouse = Input.MousePosition;
+        wp3 = cam.ScreenToWorldPoint(new Vector3(mouse.X, mouse.Y, 0));
+        wp2 = new Vector2(wp3.X, wp3.Y);
+        if (collider.OverlapPoint(wp2))
+        {
+            if (Input.Mouse0Down)
+            {
+                Buyut();
+            }
+            if (Input.Mouse0Up)
+            {
+                DokunmaBitti();
+            }
+        }
+        else
+        {
+            Kucult();
+        }
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            wp3 = cam.ScreenToWorldPoint(new Vector3(touch.Position.X, touch.Position.Y, 0));
+            wp2 = new Vector2(wp3.X, wp3.Y);
+            bool inside = collider.OverlapPoint(wp2);
+            if (inside && (touch.Phase == TouchPhase.Began || touch.Phase == TouchPhase.Moved))
+            {
+                DokunmaID = touch.FingerId;
+                Buyut();
+            }
+            else if (!inside && touch.Phase == TouchPhase.Moved && touch.FingerId == DokunmaID)
+            {
+                Kucult();
+                DokunmaID = -1;
+            }
+            if (touch.Phase == TouchPhase.Ended && touch.FingerId == DokunmaID)
+            {
+                DokunmaBitti();
+                DokunmaID = -1;
+            }
+        }
+    }
+
+    /// <summary>The button acts: back to rest, then by its name continue, go to the main menu, the next level or restart.</summary>
+    public void DokunmaBitti()
+    {
+        Kucult();
+        switch (GameObject.Name)
+        {
+            case "continue":
+                TovikCanvas.instance?.ParmakBul();
+                break;
+            case "main":
+                ResetGame();
+                World.Scenes.Load("main");
+                break;
+            case "next":
+                ResetGame();
+                World.Scenes.Load(Player.LevelNo + 1);
+                break;
+            case "restart":
+                ResetGame();
+                World.Scenes.Load(World.Scenes.Active.Name);
+                break;
+        }
+    }
+
+    /// <summary>Clears the play state's flags and lets time run, before leaving the level.</summary>
+    private void ResetGame()
+    {
+        World.Time.TimeScale = 1f;
+        Player.Geberdi = false;
+        Player.Win = false;
+        Player.k_sag = false;
+        Player.k_sol = false;
+        Player.k_ust = false;
+    }
+}

@@ -1,0 +1,343 @@
+using System.Numerics;
+using BallWorld.Engine;
+using BallWorld.Game.Ads;
+using BallWorld.Game.Play;
+
+namespace BallWorld.Game.LevelUi;
+
+/// <summary>
+/// Runs a level from start to end: writes its title, freezes time behind the opening panel (except in
+/// level 1), hangs the pause, lose and win menus under the camera, pauses on the back key or a touch in
+/// the top-right corner, slides in the lose or win menu when the ball dies or wins, and rates and stores
+/// the stars taken.
+/// </summary>
+public sealed class Parmaklar : Component
+{
+    private float genislik;
+    private float yukseklik;
+    private Rect AlanP;
+
+    /// <summary>A pause has been asked for and is in force.</summary>
+    public bool paused;
+
+    /// <summary>The pause menu has been brought in.</summary>
+    public bool PauseAnim;
+
+    /// <summary>The lose or win menu has been brought in.</summary>
+    public bool MenuAnimyap;
+
+    /// <summary>The pause menu, the object "PauseMenu".</summary>
+    public GameObject? pauze;
+
+    /// <summary>The lose menu, the object "geberMenu".</summary>
+    public GameObject? geberMenu;
+
+    /// <summary>The win menu, the object "WinMenu".</summary>
+    public GameObject? WinMenu;
+
+    private bool PausedMenuAnimBitti;
+    private bool MenuAnimBitti;
+    private float AnimStartRealTime;
+    private Vector3 startMarker;
+    private Vector3 endMarker;
+    private GameObject?[] Aktifler = new GameObject?[4];
+    private GameObject?[] Pasifler = new GameObject?[4];
+
+    /// <summary>When set, the next press of the primary action button lets time run (once).</summary>
+    public bool LevelAcilisi;
+
+    private bool YildizYaptik;
+
+    /// <summary>The real time since start-up, in seconds, unaffected by the time scale.</summary>
+    private float Now => Time.RealTime;
+
+    /// <summary>Runs when the camera brings the controller in at the start of a level.</summary>
+    protected override void OnCreated()
+    {
+        var hud = TovikCanvas.instance;
+        hud?.OpenTextii();
+        if (World.Scenes.Active.BuildIndex == 1)
+        {
+            if (hud != null)
+            {
+                hud.HideStartii();
+            }
+            else
+            {
+                World.Time.TimeScale = 1f;
+            }
+        }
+        else
+        {
+            LevelBasladi();
+        }
+    }
+
+    /// <summary>The waiting phase: an interstitial is prepared and time stands still behind the opening panel.</summary>
+    private void LevelBasladi()
+    {
+        interstYukle();
+        if (TovikCanvas.instance != null)
+        {
+            TovikCanvas.instance.LevelAcilisi = true;
+        }
+        World.Time.TimeScale = 0f;
+    }
+
+    private void interstYukle() => AdsCenter.instance?.InterCache();
+
+    /// <summary>Runs before the controller's first frame: the pause region, the resume point, gravity and the menus.</summary>
+    protected override void OnStart()
+    {
+        GameObject.Name = "Parmaklar";
+        genislik = World.Screen.Width;
+        yukseklik = World.Screen.Height;
+        AlanP = new Rect(genislik - genislik / 5f, 0, genislik / 5f, yukseklik * 0.25f);
+        int level = World.Scenes.Active.BuildIndex;
+        World.Prefs.SetInt("KaldigimLevel", level);
+        World.Log("KaldigimLevel:" + level);
+        YildizYaptik = false;
+        World.Physics.Gravity = new Vector2(0, -9.81f);
+        pauze = World.Find("PauseMenu");
+        geberMenu = World.Find("geberMenu");
+        WinMenu = World.Find("WinMenu");
+        var cam = World.MainCamera;
+        Hang(pauze, cam);
+        Hang(geberMenu, cam);
+        Hang(WinMenu, cam);
+        MenuleriOranla();
+    }
+
+    /// <summary>Puts a menu in front of the camera, makes it the camera's child and hides it.</summary>
+    private static void Hang(GameObject? menu, Camera? cam)
+    {
+        if (menu == null)
+        {
+            return;
+        }
+        if (cam != null)
+        {
+            var c = cam.Transform.Position;
+            menu.Transform.Position = new Vector3(c.X, c.Y, 0);
+            menu.Transform.SetParent(cam.Transform, keepWorldPosition: true);
+        }
+        menu.SetActive(false);
+    }
+
+    /// <summary>Scales the menus to the screen height: 0.18 of the visible height.</summary>
+    private void MenuleriOranla()
+    {
+        var cam = World.MainCamera;
+        if (cam == null || pauze == null)
+        {
+            return;
+        }
+        float b = cam.ScreenToWorldPoint(new Vector3(0, 0, 5)).Y;
+        float t = cam.ScreenToWorldPoint(new Vector3(World.Screen.Width, World.Screen.Height, 5)).Y;
+        float f = (t - b) * 0.18f;
+        var scale = new Vector3(f, f, 1);
+        pauze.Transform.LocalScale = scale;
+        if (WinMenu != null)
+        {
+            WinMenu.Transform.LocalScale = scale;
+        }
+        if (geberMenu != null)
+        {
+            geberMenu.Transform.LocalScale = scale;
+        }
+    }
+
+    /// <summary>Whether a touch at (tx, ty), pixels from the bottom-left, lies strictly inside the region (measured from the top).</summary>
+    private bool PositionKontrol(Vector2 touch, Rect region)
+    {
+        float fromTop = yukseklik - touch.Y;
+        return touch.X > region.X && touch.X < region.X + region.Width
+            && fromTop > region.Y && fromTop < region.Y + region.Height;
+    }
+
+    /// <summary>Runs every frame, also while time is frozen: start, pause, the end menus.</summary>
+    protected override void OnUpdate()
+    {
+        if (LevelAcilisi && Input.PrimaryDown)
+        {
+            World.Time.TimeScale = 1f;
+            LevelAcilisi = false;
+        }
+        bool over = Player.Geberdi || Player.Win;
+        if (Input.BackDown && !over)
+        {
+            paused = true;
+            TovikCanvas.instance?.hideALL();
+        }
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            if (touch.Phase == TouchPhase.Began && PositionKontrol(touch.Position, AlanP) && !over)
+            {
+                paused = true;
+            }
+        }
+        if (paused && !PausedMenuAnimBitti)
+        {
+            PausedMenuAnim();
+        }
+        if (over && !MenuAnimBitti)
+        {
+            if (Player.Geberdi)
+            {
+                if (!MenuAnimyap && geberMenu != null)
+                {
+                    MenuleriOranla();
+                    geberMenu.SetActive(true);
+                    MenuAnimyap = true;
+                    endMarker = new Vector3(0, 0, 10);
+                    startMarker = new Vector3(0, -4, 10);
+                    geberMenu.Transform.LocalPosition = startMarker;
+                    AnimStartRealTime = Now;
+                    var sounds = CameraFollow.OfMainCamera(World);
+                    sounds?.KaybettiSes();
+                    StopMusic();
+                }
+                if (geberMenu != null)
+                {
+                    MenuAnim(geberMenu);
+                }
+                TovikCanvas.instance?.hideALL();
+            }
+            else if (!(AdsCenter.instance?.ReklamBekle ?? false))
+            {
+                if (!MenuAnimyap && WinMenu != null)
+                {
+                    MenuleriOranla();
+                    WinMenu.SetActive(true);
+                    MenuAnimyap = true;
+                    endMarker = new Vector3(0, 0, 10);
+                    startMarker = new Vector3(0, 4, 10);
+                    WinMenu.Transform.LocalPosition = startMarker;
+                    AnimStartRealTime = Now;
+                }
+                if (WinMenu != null)
+                {
+                    MenuAnim(WinMenu);
+                }
+                TovikCanvas.instance?.hideALL();
+            }
+        }
+        if (paused && !PauseAnim && pauze != null)
+        {
+            pauze.SetActive(true);
+            endMarker = new Vector3(0, 0, 10);
+            startMarker = new Vector3(3, 0, 10);
+            pauze.Transform.LocalPosition = startMarker;
+            PauseAnim = true;
+            World.Time.TimeScale = 0f;
+            PausedMenuAnimBitti = false;
+            AnimStartRealTime = Now;
+        }
+    }
+
+    private void StopMusic()
+    {
+        var music = World.MainCamera?.GetComponent<AudioSource>();
+        if (music != null)
+        {
+            music.Loop = false;
+            music.Stop();
+        }
+    }
+
+    /// <summary>The pause menu slides in from the right in 0.3 s of real time.</summary>
+    private void PausedMenuAnim()
+    {
+        if (PausedMenuAnimBitti || pauze == null)
+        {
+            return;
+        }
+        float t = Mathf.Clamp01((Now - AnimStartRealTime) * 10f / 3f);
+        pauze.Transform.LocalPosition = Mathf.Lerp(startMarker, endMarker, t);
+        if (pauze.Transform.Position.X == 0)
+        {
+            PausedMenuAnimBitti = true;
+        }
+    }
+
+    /// <summary>The lose or win menu slides in over 0.6 s of real time; the win menu also runs the rating.</summary>
+    private void MenuAnim(GameObject menu)
+    {
+        GameObject.Name = "Parmaklar";
+        if (menu.Name == "WinMenu")
+        {
+            WinYildizYap();
+        }
+        if (MenuAnimBitti)
+        {
+            return;
+        }
+        float t = Mathf.Clamp01((Now - AnimStartRealTime) * 5f / 3f);
+        menu.Transform.LocalPosition = Mathf.Lerp(startMarker, endMarker, t);
+        if (menu.Transform.Position.X == 0)
+        {
+            MenuAnimBitti = true;
+        }
+    }
+
+    /// <summary>
+    /// The win rating, on every slide step of the win menu: the first time it shows and stores the 0 to 3
+    /// stars earned; afterwards it turns the earned stars clockwise by 0.7 degrees a frame.
+    /// </summary>
+    private void WinYildizYap()
+    {
+        if (YildizYaptik)
+        {
+            for (int i = 1; i <= 3; i++)
+            {
+                Aktifler[i]?.Transform.Rotate(-0.7f);
+            }
+            return;
+        }
+        YildizYaptik = true;
+        int total = Player.ToplamPuan;
+        for (int i = 1; i <= 3; i++)
+        {
+            Pasifler[i] = World.Find("yildiz" + i);
+            Aktifler[i] = World.Find("yildiz" + i + "ok");
+            Pasifler[i]?.SetActive(false);
+            Aktifler[i]?.SetActive(false);
+        }
+        World.Time.TimeScale = 0f;
+        int rating = RatingFor(Player.PuanSay, total);
+        for (int i = 1; i <= 3; i++)
+        {
+            (i <= rating ? Aktifler[i] : Pasifler[i])?.SetActive(true);
+        }
+        int level = World.Scenes.Active.BuildIndex;
+        string key = "level" + level + "star";
+        if (ShouldStore(rating, World.Prefs.GetInt(key)))
+        {
+            World.Prefs.SetInt(key, rating);
+        }
+    }
+
+    /// <summary>The win rating: 3 for every star, 2 from two thirds (rounded down), 1 from one third, else 0.</summary>
+    internal static int RatingFor(int collected, int total)
+    {
+        int c = total / 3;
+        if (collected == total)
+        {
+            return 3;
+        }
+        if (collected >= 2 * c)
+        {
+            return 2;
+        }
+        if (collected >= c)
+        {
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>A level's stored rating only rises, except that a stored 0 is always rewritten.</summary>
+    internal static bool ShouldStore(int rating, int stored) => rating > stored || stored == 0;
+}

@@ -1,0 +1,280 @@
+using System.Numerics;
+using BallWorld.Engine;
+using BallWorld.Game.Ads;
+
+namespace BallWorld.Game.Play;
+
+/// <summary>
+/// The main camera of every scene. In a level it brings in the in-level controller, follows the ball
+/// inside its limits with a dead zone and moves the clouds at half its offset. In every scene it shows
+/// or hides the banner, applies the stored sound settings and starts the music. It is also the game's
+/// sound board: seven one-shot cues that other components call, each muted by its setting.
+/// </summary>
+public sealed class CameraFollow : Component
+{
+    /// <summary>Horizontal dead zone in world units (scaled by the speed tier).</summary>
+    public float xMargin = 1f;
+
+    /// <summary>Vertical dead zone in world units (scaled by the speed tier).</summary>
+    public float yMargin = 0.5f;
+
+    /// <summary>Horizontal approach rate per second (scaled by the speed tier).</summary>
+    public float xSmooth = 4f;
+
+    /// <summary>Vertical approach rate per second (scaled by the speed tier).</summary>
+    public float ySmooth = 4f;
+
+    /// <summary>Lower-left limit of the camera position; an x of exactly 0 means unset (then ±200).</summary>
+    public Vector2 min;
+
+    /// <summary>Upper-right limit of the camera position.</summary>
+    public Vector2 max;
+
+    private GameObject? player;
+    private Vector2 playerVel;
+    private float tmpxSmooth;
+    private float tmpySmooth;
+    private float tmpxMargin;
+    private float tmpyMargin;
+    private GameObject? buluts;
+
+    /// <summary>The cue clips by index: jump, star, door, danger, sticking, victory, lost.</summary>
+    public AudioClip[] Sesler = Array.Empty<AudioClip>();
+
+    /// <summary>A fixed camera (menu scenes): no in-level controller, no following, no clouds.</summary>
+    public bool SabitKamera;
+
+    /// <summary>Sound effects on.</summary>
+    public bool Sesvar = true;
+
+    /// <summary>Background music on; also gates the win and lose jingles.</summary>
+    public bool BgSesvar = true;
+
+    /// <summary>This scene shows the banner advert.</summary>
+    public bool BannerVAR;
+
+    private Rigidbody? _playerBody;
+    private AudioSource? _music;
+
+    /// <summary>The sound board of the world's main camera, or null when it has none.</summary>
+    public static CameraFollow? OfMainCamera(World world) => world.MainCamera?.GetComponent<CameraFollow>();
+
+    /// <summary>Runs when the camera is created: the in-level controller, the high-definition swap, the set-up.</summary>
+    protected override void OnCreated()
+    {
+        _music = GetComponent<AudioSource>();
+        if (!SabitKamera)
+        {
+            var template = World.Templates.Get(World, "Parmaklar");
+            if (template != null)
+            {
+                World.Instantiate(template, Vector3.Zero, 0f);
+            }
+            else
+            {
+                World.LogError("No template called 'Parmaklar': the level has no pause, lose or win menu.");
+            }
+        }
+        if (World.Prefs.GetInt("HDvar") == 1)
+        {
+            Oranla();
+        }
+        KameraSetup();
+    }
+
+    private void KameraSetup()
+    {
+        if (SabitKamera)
+        {
+            return;
+        }
+        if (min.X == 0)
+        {
+            min = new Vector2(-200, -200);
+            max = new Vector2(200, 200);
+        }
+        player = World.FindWithTag("Player");
+        if (player != null && player.Name != "Lostman")
+        {
+            _playerBody = player.GetComponent<Rigidbody>();
+            playerVel = _playerBody?.Velocity ?? Vector2.Zero;
+        }
+    }
+
+    /// <summary>Runs before the camera's first frame: the banner, the interstitial, the stored sound settings, the clouds.</summary>
+    protected override void OnStart()
+    {
+        var ads = AdsCenter.instance;
+        if (BannerVAR)
+        {
+            ads?.bannerGoster();
+            World.Log("banner vaaaaaaaaaaaaar");
+        }
+        else
+        {
+            ads?.bannerGizle();
+            World.Log("banner yok");
+        }
+        ads?.InterCache();
+        if (World.Find("zMainRandom") == null)
+        {
+            // The main menu applies the settings itself; everywhere else the camera reads them.
+            BgSesvar = World.Prefs.GetInt("BgSesvar") != 2;
+            if (BgSesvar)
+            {
+                _music?.Play();
+            }
+            Sesvar = World.Prefs.GetInt("Sesvar") != 2;
+        }
+        if (!SabitKamera)
+        {
+            buluts = World.Find("Bulutlar");
+        }
+    }
+
+    /// <summary>Runs each physics step: follows the ball with the tier chosen at set-up, inside the limits.</summary>
+    protected override void OnFixedUpdate()
+    {
+        if (SabitKamera || player == null || player.IsDestroyed)
+        {
+            return;
+        }
+        float ax = MathF.Abs(playerVel.X);
+        if (ax < 0.5f)
+        {
+            tmpxSmooth = xSmooth * 0.5f;
+            tmpxMargin = xMargin * 0.5f;
+        }
+        else if (ax > 2.5f)
+        {
+            tmpxSmooth = xSmooth * 20f;
+            tmpxMargin = xMargin * 20f;
+        }
+        else
+        {
+            tmpxSmooth = xSmooth;
+            tmpxMargin = xMargin;
+        }
+        float ay = MathF.Abs(playerVel.Y);
+        if (ay < 0.5f)
+        {
+            tmpySmooth = ySmooth * 0.5f;
+            tmpyMargin = yMargin * 0.5f;
+        }
+        else if (ay > 2.5f)
+        {
+            tmpySmooth = ySmooth * 20f;
+            tmpyMargin = yMargin * 20f;
+        }
+        else
+        {
+            tmpySmooth = ySmooth;
+            tmpyMargin = yMargin;
+        }
+
+        var cam = Transform.Position;
+        var ball = player.Transform.Position;
+        float step = Time.FixedDeltaTime;
+        float x = cam.X;
+        if (MathF.Abs(cam.X - ball.X) > tmpxMargin)
+        {
+            x = cam.X + (ball.X - cam.X) * Mathf.Clamp01(tmpxSmooth * step);
+        }
+        float y = cam.Y;
+        if (MathF.Abs(cam.Y - ball.Y) > tmpyMargin)
+        {
+            y = cam.Y + (ball.Y - cam.Y) * Mathf.Clamp01(tmpySmooth * step);
+        }
+        x = Math.Clamp(x, min.X, max.X);
+        y = Math.Clamp(y, min.Y, max.Y);
+        Transform.Position = new Vector3(x, y, cam.Z);
+        if (buluts != null && !buluts.IsDestroyed)
+        {
+            var b = buluts.Transform.Position;
+            buluts.Transform.Position = new Vector3(x * 0.5f, y * 0.5f, b.Z);
+        }
+    }
+
+    // ---- The sound board ----
+
+    /// <summary>The jump cue; the ball calls it on every jump.</summary>
+    public void ZiplamaSes() => Cue(0, Sesvar);
+
+    /// <summary>The star cue; a star pick-up calls it when taken.</summary>
+    public void ParaSes() => Cue(1, Sesvar);
+
+    /// <summary>The door cue; the block-removing button calls it.</summary>
+    public void KapiSes() => Cue(2, Sesvar);
+
+    /// <summary>The danger cue; the tennis-ball machine's trigger calls it.</summary>
+    public void DangerSes() => Cue(3, Sesvar);
+
+    /// <summary>The sticking cue; the candy blocks call it.</summary>
+    public void YapismaSes() => Cue(4, Sesvar);
+
+    /// <summary>The victory jingle; the finish flag calls it. Follows the music setting.</summary>
+    public void ZaferSes() => Cue(5, BgSesvar);
+
+    /// <summary>The lose jingle; the in-level controller calls it. Follows the music setting.</summary>
+    public void KaybettiSes() => Cue(6, BgSesvar);
+
+    private void Cue(int index, bool gate)
+    {
+        if (!gate)
+        {
+            return;
+        }
+        if (Sesler == null || index >= Sesler.Length)
+        {
+            // A camera set up with fewer than seven clips stays silent for the missing ones.
+            return;
+        }
+        World.Audio.PlayClipAtPoint(Sesler[index], Transform.Position);
+    }
+
+    /// <summary>The high-definition swap: every sprite named "…_1x_…" in the scene takes its "…_2x_…" version.</summary>
+    private void Oranla()
+    {
+        var map = new Dictionary<string, Sprite>();
+        foreach (var sheet in HdSheets)
+        {
+            foreach (var s in World.Sprites.InSheet(sheet))
+            {
+                map[s.Name] = s;
+            }
+        }
+        foreach (var go in World.AllObjects())
+        {
+            if (!go.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var sr = go.GetComponent<SpriteRenderer>();
+            if (sr == null)
+            {
+                continue;
+            }
+            if (sr.Sprite == null)
+            {
+                World.Log(" Siiiil : " + go.Name);
+                continue;
+            }
+            string n = sr.Sprite.Name;
+            if (!n.Contains("_1x_", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            string m = n.Replace("_1x_", "_2x_", StringComparison.Ordinal);
+            if (map.TryGetValue(m, out var hd))
+            {
+                sr.Sprite = hd;
+            }
+            else
+            {
+                World.Log("x: " + m + " Yok");
+            }
+        }
+    }
+
+    private static readonly string[] HdSheets = { "dat0_2x", "dat1_2x", "dat2_2x" };
+}
