@@ -46,6 +46,9 @@ public static class Program
         {
             return CheckPng(o.CheckPngPath, stdout, stderr);
         }
+        // The game keeps its play state and singletons in statics: a run in a process that ran one
+        // before (the tests do) starts from the values of a fresh program.
+        GameStatics.ResetForNewRun();
         var content = contentDir ?? HostPaths.ContentDirectory();
         if (content == null)
         {
@@ -128,11 +131,8 @@ public static class Program
         return code;
     }
 
-    /// <summary>
-    /// The play state for the report (the ball's static flags and counters). The game sets it once it has
-    /// them; until then the report prints the defaults.
-    /// </summary>
-    public static Func<IReadOnlyDictionary<string, object>>? PlayState { get; set; }
+    /// <summary>The play state for the report: the ball's static flags and counters, by name.</summary>
+    public static Func<IReadOnlyDictionary<string, object>>? PlayState { get; set; } = GameStatics.PlayState;
 
     /// <summary>The store at --prefs PATH, else at the default place under the XDG data folder, else (no home folder) in memory.</summary>
     private static Preferences OpenPreferences(string? path, TextWriter stderr)
