@@ -424,7 +424,16 @@ public sealed partial class PhysicsWorld
         c.InWorld = true;
         var shapes = _shapeScratch;
         shapes.Clear();
-        c.BuildShapes(frame, rb != null && rb.BodyType == BodyType.Dynamic, shapes);
+        try
+        {
+            c.BuildShapes(frame, rb != null && rb.BodyType == BodyType.Dynamic, shapes);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            // The checks before should leave nothing for the library to refuse; if it still does, the collider sits out.
+            c.Report($"its shape could not be made ({e.Message}); the collider takes no part.");
+            shapes.Clear();
+        }
         var category = (Category)(1 << c.GameObject.Layer);
         foreach (var shape in shapes)
         {

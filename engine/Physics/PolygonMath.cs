@@ -136,7 +136,9 @@ internal static class PolygonMath
             {
                 piece.Reverse();
             }
-            if (SignedArea2(piece) > 1e-7f)
+            // Slivers are left out: the library cannot hold a polygon with edges shorter than its tolerance.
+            RemoveNearDuplicates(piece, closed: true);
+            if (piece.Count >= 3 && SignedArea2(piece) > 1e-5f)
             {
                 pieces.Add(piece);
             }

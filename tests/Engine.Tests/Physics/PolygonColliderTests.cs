@@ -111,16 +111,31 @@ public class PolygonColliderTests
         Assert.True(pieces.Count < 38, $"triangles are merged ({pieces.Count} pieces)");
     }
 
-    [Fact]
-    public void AnOutlineOfTooFewPointsIsReportedAndTakesNoPart()
+    public static TheoryData<Vector2[], BodyType?, string, bool> BadOutlines => new()
+    {
+        { new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 0.001f) }, null, "distinct points", false },
+        { new[] { new Vector2(0, 0), new Vector2(2, 2), new Vector2(2, 0), new Vector2(0, 2) }, BodyType.Dynamic, "crosses itself", true },
+        { new[] { new Vector2(0, 0), new Vector2(2, 2), new Vector2(2, 0), new Vector2(0, 2) }, null, "crosses itself", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOutlines))]
+    public void ABadOutlineIsReportedByObjectAndFieldAndTheWorldGoesOn(Vector2[] outline, BodyType? body, string problem, bool takesPart)
     {
         var w = new World(new WorldOptions { ErrorsToStderr = false });
+        PhysicsScene.Ground(w, -3);
         var go = new GameObject(w, "Sliver");
-        go.AddComponent<PolygonCollider>().Points = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 0.001f) };
+        go.AddComponent<PolygonCollider>().Points = outline;
+        if (body is { } type)
+        {
+            go.AddComponent<Rigidbody>().BodyType = type;
+        }
 
-        w.Run(2);
+        w.Run(120);
 
-        Assert.Contains(w.LogLines, l => l.Contains("PolygonCollider on 'Sliver'") && l.Contains("Paths[0]"));
-        Assert.Null(w.Physics.Linecast(new Vector2(0.5f, 1), new Vector2(0.5f, -1)).Collider);
+        Assert.Contains(w.LogLines, l => l.Contains("PolygonCollider on 'Sliver'") && l.Contains("Paths[0]") && l.Contains(problem));
+        Assert.True(go.Transform.Position.Y > -3.1f);
+        var hit = w.Physics.Linecast(go.Transform.Position.XY() + new Vector2(1, 5), go.Transform.Position.XY() + new Vector2(1, 0.0005f));
+        Assert.Equal(takesPart, hit.Collider == go.GetComponent<PolygonCollider>());
     }
 }
