@@ -116,7 +116,16 @@ public static class Program
             return code;
         }
         host.Run(session);
-        return Finish(session, stdout, host.ScreenshotFailed ? CommandLine.ExitFailure : CommandLine.ExitOk);
+        int result = CommandLine.ExitOk;
+        if (o.ScreenshotPath != null && (host.ScreenshotFailed || !session.ScreenshotTaken))
+        {
+            if (!session.ScreenshotTaken)
+            {
+                stderr.WriteLine($"ballworld: the run ended after {session.FramesRun} frames, before frame {o.ScreenshotFrame}: no screenshot was saved");
+            }
+            result = CommandLine.ExitFailure;
+        }
+        return Finish(session, stdout, result);
     }
 
     /// <summary>Flushes the preferences and prints the report; called once when a run ends.</summary>
