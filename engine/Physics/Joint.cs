@@ -32,6 +32,7 @@ public abstract class Joint : Component
     [NoCopy] internal Rigidbody? OtherBody;
     [NoCopy] internal bool Queued;
     [NoCopy] private bool _reported;
+    [NoCopy] private bool _wasMade;
 
     protected internal override void OnEnabled() => World.Physics.QueueJoint(this);
 
@@ -55,7 +56,8 @@ public abstract class Joint : Component
         }
         if (own == null)
         {
-            if (!_reported && GameObject.GetComponent<Rigidbody>() == null)
+            // A joint whose body was removed on purpose just waits; one that never had a body is a scene mistake.
+            if (!_reported && !_wasMade && GameObject.GetComponent<Rigidbody>() == null)
             {
                 _reported = true;
                 World.LogError($"{GetType().Name} on '{GameObject.Name}' needs a Rigidbody on the same object; the joint does nothing.");
@@ -98,6 +100,7 @@ public abstract class Joint : Component
         Handle.CollideConnected = EnableCollision;
         OwnBody = own;
         OtherBody = other;
+        _wasMade = true;
         own.Joints.Add(this);
         other?.Joints.Add(this);
         physics.AddJoint(Handle);

@@ -190,7 +190,7 @@ public sealed class Rigidbody : Component, ITransformObserver
     }
 
     /// <summary>True while the physics world has put the body to sleep (at rest, skipped by the step).</summary>
-    public bool IsSleeping => Body != null && !Body.Awake;
+    public bool IsSleeping => Body != null && _bodyType != BodyType.Static && !Body.Awake;
 
     /// <summary>Wakes the body so that the next step moves it.</summary>
     public void WakeUp()

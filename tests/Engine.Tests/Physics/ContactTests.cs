@@ -178,4 +178,28 @@ public class ContactTests
         Assert.Equal(0, log.Count("collision-exit"));
         Assert.Equal(0.6f, ball.Transform.Position.Y, 0.02f);
     }
+
+    [Fact]
+    public void CopyingATouchingBodyLeavesTheOriginalsTouchAlone()
+    {
+        var w = TestWorld.Create();
+        PhysicsScene.Ground(w);
+        var (ball, rb) = PhysicsScene.Ball(w, new Vector2(0, 0.5f));
+        var log = ball.AddComponent<ContactLog>();
+        w.Run(10);
+
+        var copy = w.Instantiate(ball, new Vector3(5, 0.5f, 0), 0);
+        w.Run(10);
+        w.Destroy(copy);
+        w.Run(1);
+        log.Events.Clear();
+        for (int i = 0; i < 10; i++)
+        {
+            rb.WakeUp();
+            w.Step(TestWorld.Frame);
+        }
+
+        Assert.NotEmpty(log.Events);
+        Assert.All(log.Events, e => Assert.Equal("collision-stay:Ground", e));
+    }
 }

@@ -48,6 +48,21 @@ public class RigidbodyTests
         Assert.Equal(2f, rb.Velocity.X, 1e-4f);
     }
 
+    [Fact]
+    public void ChangingGravityWakesABodyAtRest()
+    {
+        var w = TestWorld.Create();
+        PhysicsScene.Ground(w);
+        var (ball, rb) = PhysicsScene.Ball(w, new Vector2(0, 0.5f));
+        w.Run(120);
+        Assert.True(rb.IsSleeping);
+
+        w.Physics.Gravity = new Vector2(-1.962f, -9.81f);
+        w.Run(60);
+
+        Assert.True(ball.Transform.Position.X < -0.3f, $"x {ball.Transform.Position.X}");
+    }
+
     private sealed class StepCounter : Component
     {
         public int Steps;
