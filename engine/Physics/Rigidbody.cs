@@ -304,7 +304,8 @@ public sealed class Rigidbody : Component, ITransformObserver
             PoseDirty = false;
             var p = Transform.Position.XY();
             float radians = Transform.Rotation * Mathf.Deg2Rad;
-            if (p != WrittenPosition || radians != WrittenRadians)
+            // Degrees and local coordinates round differently from the body's own numbers: only a real move teleports (and wakes).
+            if (Vector2.DistanceSquared(p, WrittenPosition) > 1e-10f || MathF.Abs(radians - WrittenRadians) > 1e-6f)
             {
                 var ap = p.ToAether();
                 Body.SetTransformIgnoreContacts(ref ap, radians);
