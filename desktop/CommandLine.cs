@@ -69,85 +69,85 @@ public static class CommandLine
             switch (a)
             {
                 case "--scene":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v))
                     {
-                        return Fail("--scene needs a scene name or build index");
-                    }
-                    if (v.All(char.IsAsciiDigit))
-                    {
-                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
                         {
-                            return Fail($"--scene {v}: build index too large");
+                            return Fail("--scene needs a scene name or build index");
                         }
-                        o = o with { SceneIndex = index };
+                        if (v.All(char.IsAsciiDigit))
+                        {
+                            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+                            {
+                                return Fail($"--scene {v}: build index too large");
+                            }
+                            o = o with { SceneIndex = index };
+                        }
+                        else
+                        {
+                            o = o with { SceneName = v };
+                        }
+                        break;
                     }
-                    else
-                    {
-                        o = o with { SceneName = v };
-                    }
-                    break;
-                }
                 case "--prefs":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v))
                     {
-                        return Fail("--prefs needs a file path");
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            return Fail("--prefs needs a file path");
+                        }
+                        o = o with { PrefsPath = v };
+                        break;
                     }
-                    o = o with { PrefsPath = v };
-                    break;
-                }
                 case "--size":
-                {
-                    var v = Value();
-                    if (!TryParseSize(v, out int w, out int h))
                     {
-                        return Fail($"--size needs WIDTHxHEIGHT in pixels, each 16 to 16384 (got '{v}')");
+                        var v = Value();
+                        if (!TryParseSize(v, out int w, out int h))
+                        {
+                            return Fail($"--size needs WIDTHxHEIGHT in pixels, each 16 to 16384 (got '{v}')");
+                        }
+                        o = o with { Width = w, Height = h, SizeGiven = true };
+                        break;
                     }
-                    o = o with { Width = w, Height = h, SizeGiven = true };
-                    break;
-                }
                 case "--frames":
-                {
-                    var v = Value();
-                    if (!TryParseCount(v, out int n))
                     {
-                        return Fail($"--frames needs a whole number of frames, 1 or more (got '{v}')");
+                        var v = Value();
+                        if (!TryParseCount(v, out int n))
+                        {
+                            return Fail($"--frames needs a whole number of frames, 1 or more (got '{v}')");
+                        }
+                        o = o with { Frames = n };
+                        break;
                     }
-                    o = o with { Frames = n };
-                    break;
-                }
                 case "--at-frame":
-                {
-                    var v = Value();
-                    if (!TryParseCount(v, out int n))
                     {
-                        return Fail($"--at-frame needs a frame number, 1 or more (got '{v}')");
+                        var v = Value();
+                        if (!TryParseCount(v, out int n))
+                        {
+                            return Fail($"--at-frame needs a frame number, 1 or more (got '{v}')");
+                        }
+                        o = o with { ScreenshotFrame = n };
+                        break;
                     }
-                    o = o with { ScreenshotFrame = n };
-                    break;
-                }
                 case "--record":
                 case "--replay":
                 case "--screenshot":
                 case "--check-png":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v))
                     {
-                        return Fail($"{a} needs a file path");
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v))
+                        {
+                            return Fail($"{a} needs a file path");
+                        }
+                        o = a switch
+                        {
+                            "--record" => o with { RecordPath = v },
+                            "--replay" => o with { ReplayPath = v },
+                            "--screenshot" => o with { ScreenshotPath = v },
+                            _ => o with { CheckPngPath = v },
+                        };
+                        break;
                     }
-                    o = a switch
-                    {
-                        "--record" => o with { RecordPath = v },
-                        "--replay" => o with { ReplayPath = v },
-                        "--screenshot" => o with { ScreenshotPath = v },
-                        _ => o with { CheckPngPath = v },
-                    };
-                    break;
-                }
                 case "--fullscreen":
                     o = o with { Fullscreen = true };
                     break;
