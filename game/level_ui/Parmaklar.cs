@@ -256,7 +256,7 @@ public sealed class Parmaklar : Component
         }
         float t = Mathf.Clamp01((Now - AnimStartRealTime) * 10f / 3f);
         pauze.Transform.LocalPosition = Mathf.Lerp(startMarker, endMarker, t);
-        if (pauze.Transform.Position.X == 0)
+        if (SlideFinished(pauze, t))
         {
             PausedMenuAnimBitti = true;
         }
@@ -276,11 +276,19 @@ public sealed class Parmaklar : Component
         }
         float t = Mathf.Clamp01((Now - AnimStartRealTime) * 5f / 3f);
         menu.Transform.LocalPosition = Mathf.Lerp(startMarker, endMarker, t);
-        if (menu.Transform.Position.X == 0)
+        if (SlideFinished(menu, t))
         {
             MenuAnimBitti = true;
         }
     }
+
+    /// <summary>
+    /// A slide counts as finished when the menu stands at world x = 0, which happens only while the camera
+    /// stands at x = 0; otherwise the slide step keeps holding the menu at its end place every frame.
+    /// The lose and win menus slide vertically, so with the camera at x = 0 their x is 0 from the first
+    /// step: the slide must also have run its whole course, or the menu would stop where it started.
+    /// </summary>
+    private static bool SlideFinished(GameObject menu, float t) => t >= 1f && menu.Transform.Position.X == 0;
 
     /// <summary>
     /// The win rating, on every slide step of the win menu: the first time it shows and stores the 0 to 3

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BallWorld.Engine;
 using BallWorld.Game.Play;
 
@@ -35,31 +36,19 @@ internal static class PlayWorld
         return world;
     }
 
-    /// <summary>The repository's content folder, found above the test assembly.</summary>
-    public static string ContentDirectory
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "scenes", "build.json")))
-                {
-                    return candidate;
-                }
-            }
-            throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
-        }
-    }
+    /// <summary>The repository's content folder, found from this source file's place (builds may put the binaries anywhere).</summary>
+    public static string ContentDirectory => Path.GetFullPath(Path.Combine(SourceDirectory(), "..", "..", "..", "content"));
+
+    private static string SourceDirectory([CallerFilePath] string file = "") => Path.GetDirectoryName(file)!;
 
     /// <summary>
-    /// Scenes in build order "main", "Level_1", "Level_2", ... up to <paramref name="buildIndex"/>, the last one
-    /// built by <paramref name="setup"/>; the others are empty. A "levelsec" scene follows, outside the levels.
+    /// Scenes in build order "main", "Level_1", "Level_2", ... one past <paramref name="buildIndex"/>, the level at
+    /// <paramref name="buildIndex"/> built by <paramref name="setup"/> and the others empty; then "levelsec".
     /// </summary>
     public static CodeSceneSource LevelAt(int buildIndex, Action<World> setup)
     {
         var source = new CodeSceneSource();
-        for (int i = 0; i <= buildIndex; i++)
+        for (int i = 0; i <= buildIndex + 1; i++)
         {
             string name = i == 0 ? "main" : "Level_" + i;
             source.Add(name, i == buildIndex ? setup : _ => { });

@@ -1,0 +1,60 @@
+using System.Numerics;
+using BallWorld.Engine;
+using BallWorld.Game.Ads;
+using BallWorld.Game.LevelUi;
+using BallWorld.Game.Play;
+using BallWorld.Game.Tests.Play;
+
+namespace BallWorld.Game.Tests.LevelUi;
+
+/// <summary>
+/// A small level scene with the content folder's HUD, in-level controller and win transition: the advert
+/// controller, flat ground, the ball resting at the origin and a following camera, at any build index.
+/// </summary>
+internal sealed class LevelFixture
+{
+    public World World = null!;
+    public GameObject Ball = null!;
+    public CameraFollow Camera = null!;
+
+    /// <summary>Loads the level at <paramref name="buildIndex"/>; <paramref name="extra"/> adds objects after the camera.</summary>
+    public static LevelFixture Load(int buildIndex, Action<World>? extra = null, Preferences? prefs = null, float cameraX = 0)
+    {
+        var f = new LevelFixture();
+        f.World = PlayWorld.Create(PlayWorld.LevelAt(buildIndex, w =>
+        {
+            new GameObject(w, "AdsCenter").AddComponent<AdsCenter>();
+            PlayWorld.Ground(w, 0);
+            f.Ball = PlayWorld.Ball(w, cameraX, 0.3f);
+            f.Camera = PlayWorld.Camera(w, cameraX, 0, fixedCamera: false);
+            extra?.Invoke(w);
+        }), content: true, prefs: prefs);
+        f.World.Scenes.LoadNow(f.World.Scenes.NameAt(buildIndex));
+        return f;
+    }
+
+    public TovikCanvas Hud => TovikCanvas.instance!;
+
+    public Parmaklar Controller => World.Find("Parmaklar")!.GetComponent<Parmaklar>()!;
+
+    /// <summary>A part of the HUD by its path under the canvas ("OpenLayer/Details").</summary>
+    public GameObject HudPart(string path) => Hud.Transform.Find(path)!.GameObject;
+
+    public string HudText(string path) => HudPart(path).GetComponent<Text>()!.Content;
+
+    public bool HudShown => Hud.Transform.Children.All(c => c.GameObject.Name == "OpenLayer" || c.GameObject.ActiveSelf);
+
+    public bool HudHidden => Hud.Transform.Children.All(c => !c.GameObject.ActiveSelf);
+
+    public void Run(int frames, InputFrame input = default) => World.Run(frames, input);
+
+    /// <summary>A finger put down at a pixel (from the bottom-left) for one frame, then lifted.</summary>
+    public void Tap(float x, float y, int finger = 0)
+    {
+        Run(1, new InputFrame { Touches = new[] { new TouchPoint(finger, new Vector2(x, y)) } });
+        Run(1);
+    }
+
+    /// <summary>The screen pixel (from the bottom-left) of a world point.</summary>
+    public Vector2 Pixel(GameObject go) => World.MainCamera!.WorldToScreenPoint(go.Transform.Position).XY();
+}

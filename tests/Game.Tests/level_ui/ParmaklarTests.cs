@@ -1,0 +1,209 @@
+using System.Numerics;
+using BallWorld.Engine;
+using BallWorld.Game.Ads;
+using BallWorld.Game.LevelUi;
+using BallWorld.Game.Play;
+using Xunit;
+
+namespace BallWorld.Game.Tests.LevelUi;
+
+public class ParmaklarTests
+{
+    [Fact]
+    public void LevelOneRunsAtOnceWhileEveryOtherLevelWaitsFrozenBehindItsOpeningPanel()
+    {
+        var first = LevelFixture.Load(1);
+        first.Run(2);
+        Assert.Equal(1f, first.World.Time.TimeScale);
+        Assert.False(first.HudPart("OpenLayer").ActiveSelf);
+        Assert.Contains("KaldigimLevel:1", first.World.LogLines);
+
+        var later = LevelFixture.Load(3);
+        later.Run(30);
+        Assert.Equal(0f, later.World.Time.TimeScale);
+        Assert.True(later.Hud.LevelAcilisi);
+        Assert.True(later.HudPart("OpenLayer").ActiveSelf);
+        Assert.Equal(3, later.World.Prefs.GetInt("KaldigimLevel"));
+        Assert.Equal(0f, later.World.Time.Time);
+
+        later.Run(1, new InputFrame { Primary = true });
+        Assert.Equal(1f, later.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheStartButtonStartsTheLevelWhenTheFingerLeavesIt()
+    {
+        var level = LevelFixture.Load(3);
+        level.Run(2);
+        var start = level.HudPart("OpenLayer/ButtStartii").GetComponent<RectTransform>()!.GetScreenRect();
+        var at = new Vector2(start.X + start.Width / 2, start.Y + start.Height / 2);
+        level.Run(1, new InputFrame { Touches = new[] { new TouchPoint(3, at) } });
+        Assert.Equal(0f, level.World.Time.TimeScale);
+        level.Run(1);
+        Assert.Equal(1f, level.World.Time.TimeScale);
+        Assert.False(level.Hud.LevelAcilisi);
+        Assert.False(level.HudPart("OpenLayer").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBackKeyPausesAndHidesTheHudAndContinueResumes()
+    {
+        var level = LevelFixture.Load(1);
+        level.Run(10);
+        level.Run(1, new InputFrame { Back = true });
+        var controller = level.Controller;
+        Assert.True(controller.paused);
+        Assert.True(level.HudHidden);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+        var pause = controller.pauze!;
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(new Vector3(3, 0, 10), pause.Transform.LocalPosition);
+
+        level.Run(20);
+        Assert.Equal(new Vector3(0, 0, 10), pause.Transform.LocalPosition);
+
+        level.Hud.ParmakBul();
+        Assert.Equal(1f, level.World.Time.TimeScale);
+        Assert.False(pause.ActiveSelf);
+        Assert.False(controller.paused);
+        Assert.True(level.HudShown);
+    }
+
+    [Theory]
+    [InlineData(1024.5f, 719f, true)]
+    [InlineData(1024f, 719f, false)]
+    [InlineData(1279f, 541f, true)]
+    [InlineData(1279f, 540f, false)]
+    [InlineData(1279f, 720f, false)]
+    [InlineData(900f, 700f, false)]
+    public void ATouchInTheTopRightCornerPausesWithTheHudLeftVisibleAndTheEdgesDoNotCount(float x, float y, bool pauses)
+    {
+        var level = LevelFixture.Load(1);
+        level.Run(5);
+        level.Tap(x, y);
+        Assert.Equal(pauses, level.Controller.paused);
+        Assert.True(level.HudShown);
+    }
+
+    [Fact]
+    public void PausingIsRefusedOnceTheBallIsDeadOrTheLevelWon()
+    {
+        var level = LevelFixture.Load(1);
+        level.Run(5);
+        Player.Geberdi = true;
+        level.Run(1, new InputFrame { Back = true });
+        level.Tap(1270, 710);
+        Assert.False(level.Controller.paused);
+    }
+
+    [Fact]
+    public void OnDeathTheLoseMenuSlidesUpWithItsJingleWhileTheWorldKeepsRunning()
+    {
+        var level = LevelFixture.Load(1);
+        level.Run(5);
+        level.Ball.Transform.Position = new Vector3(0, 10, 0);
+        Player.Geberdi = true;
+        level.Run(1);
+        var lose = level.Controller.geberMenu!;
+        Assert.True(lose.ActiveSelf);
+        Assert.Contains("cue6", level.World.Audio.PlayedNames);
+        Assert.False(level.Camera.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(level.HudHidden);
+
+        level.Run(40);
+        Assert.Equal(new Vector3(0, 0, 10), lose.Transform.LocalPosition);
+        Assert.Equal(1f, level.World.Time.TimeScale);
+        Assert.True(level.Ball.Transform.Position.Y < 9f, "the ball falls on behind the menu");
+        Assert.Equal(1, level.World.Audio.PlayedNames.Count(n => n == "cue6"));
+    }
+
+    [Fact]
+    public void TheWinMenuWaitsForTheAdvertControllerThenRatesAndStoresTheStars()
+    {
+        var level = LevelFixture.Load(2, w =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                _ = new GameObject(w, "star" + i) { Tag = "yildiz" };
+            }
+        });
+        level.Hud.HideStartii();
+        level.Run(5);
+        Player.PuanSay = 2;
+        Player.Win = true;
+        level.Run(10);
+        Assert.False(level.Controller.WinMenu!.ActiveSelf);
+
+        AdsCenter.instance!.ReklamBekle = false;
+        level.Run(1);
+        Assert.True(level.Controller.WinMenu!.ActiveSelf);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+        Assert.Equal(2, level.World.Prefs.GetInt("level2star"));
+        Assert.True(level.World.Find("yildiz1ok") != null && level.World.Find("yildiz2ok") != null);
+        Assert.Null(level.World.Find("yildiz3ok"));
+        Assert.NotNull(level.World.Find("yildiz3"));
+        Assert.Null(level.World.Find("yildiz1"));
+        Assert.True(level.HudHidden);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(5f, -0.7f * 30)]
+    public void TheEarnedStarsTurnOnlyWhileTheSlideHasNotFinishedWhichNeedsTheCameraAtZero(float cameraX, float turned)
+    {
+        var level = LevelFixture.Load(1, cameraX: cameraX);
+        level.Run(5);
+        AdsCenter.instance!.ReklamBekle = false;
+        Player.Win = true;
+        level.Run(50);
+        var star = level.World.Find("yildiz1ok")!;
+        float before = star.Transform.Rotation;
+        level.Run(30);
+        Assert.Equal(turned, star.Transform.Rotation - before, 3);
+    }
+
+    [Theory]
+    [InlineData(10, 10, 3)]
+    [InlineData(9, 10, 2)]
+    [InlineData(6, 10, 2)]
+    [InlineData(5, 10, 1)]
+    [InlineData(3, 10, 1)]
+    [InlineData(2, 10, 0)]
+    [InlineData(1, 5, 1)]
+    [InlineData(0, 5, 0)]
+    [InlineData(0, 2, 2)]
+    [InlineData(0, 0, 3)]
+    [InlineData(6, 5, 2)]
+    public void TheRatingIsThreeForEveryStarThenTwoThirdsAndOneThirdRoundedDown(int taken, int total, int rating)
+    {
+        Assert.Equal(rating, Parmaklar.RatingFor(taken, total));
+    }
+
+    [Theory]
+    [InlineData(2, 1, 2)]
+    [InlineData(1, 3, 3)]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 2, 2)]
+    public void TheStoredRatingOnlyRisesExceptThatAStoredZeroIsRewritten(int stored, int earned, int after)
+    {
+        Assert.Equal(after, Parmaklar.ShouldStore(earned, stored) ? earned : stored);
+    }
+
+    [Fact]
+    public void TheControllerHangsItsMenusUnderTheCameraScaledToTheScreenAndResetsGravity()
+    {
+        var level = LevelFixture.Load(1, w => w.Physics.Gravity = new Vector2(0, -1));
+        level.Run(1);
+        var controller = level.Controller;
+        var cam = level.Camera.Transform;
+        foreach (var menu in new[] { controller.pauze!, controller.geberMenu!, controller.WinMenu! })
+        {
+            Assert.Same(cam, menu.Transform.Parent);
+            Assert.False(menu.ActiveSelf);
+            Assert.Equal(8 * 0.18f, menu.Transform.LocalScale.X, 4);
+        }
+        Assert.Equal(new Vector2(0, -9.81f), level.World.Physics.Gravity);
+        Assert.Equal("Parmaklar", controller.GameObject.Name);
+        Assert.Equal("ParmakTag", controller.GameObject.Tag);
+    }
+}
