@@ -99,7 +99,7 @@ public sealed class WindowHost : IDisposable
         var world = session.World;
         var painter = new WorldPainter(_textures!);
         var overlay = new UiPainter(_textures!, _font!);
-        bool wasFocused = true;
+        var focusPause = new FocusPause();
         while (!session.Finished && !Raylib.WindowShouldClose())
         {
             // --- update
@@ -118,12 +118,7 @@ public sealed class WindowHost : IDisposable
             Audio.MasterVolume = _options.Mute || !focused ? 0f : 1f;
 
             var input = DeviceInput.Read(world.Screen.Height);
-            if (wasFocused && !focused && IsRunningLevel(world))
-            {
-                // Losing focus mid-level pauses it, exactly as the back key would.
-                input.Back = true;
-            }
-            wasFocused = focused;
+            focusPause.Apply(ref input, focused, world);
 
             float real = Raylib.GetFrameTime();
             if (real <= 0)
@@ -147,14 +142,6 @@ public sealed class WindowHost : IDisposable
                 _stderr.WriteLine($"start-up: first frame shown {since.TotalMilliseconds:F0} ms after launch");
             }
         }
-    }
-
-    /// <summary>A level is playing: the scene is a level ("Level_N", or build index 1 to 21) and time runs.</summary>
-    internal static bool IsRunningLevel(World world)
-    {
-        var scene = world.Scenes.Active;
-        bool level = scene.Name.StartsWith("Level_", StringComparison.Ordinal) || scene.BuildIndex is >= 1 and <= 21;
-        return level && world.Time.TimeScale > 0 && !world.Input.Blocked;
     }
 
     /// <summary>Reads back the frame just drawn (before it is shown) and writes it as a PNG.</summary>
