@@ -1,0 +1,161 @@
+using System.Numerics;
+using BallWorld.Engine;
+
+namespace BallWorld.Game.Menus;
+
+/// <summary>
+/// The level select's camera: the strip of level buttons is dragged sideways with the mouse or a finger,
+/// one to one, strictly between the markers "SolSinir" and "SagSinir"; a fling longer than 2 world units
+/// glides on to 1.5 times the drag from where it began.
+/// </summary>
+public sealed class KameraSlide : Component
+{
+    private float Sol;
+    private float Sag;
+    private Vector3 baslangic;
+    private Vector3 sonkonum;
+    private Vector3 kamera;
+    private bool LerpHappen;
+    private Vector3 Lerp3;
+
+    /// <summary>The camera's height and depth while it slides (it moves along x only).</summary>
+    private const float RailY = 0f;
+    private const float RailZ = -10f;
+
+    /// <summary>Runs before the camera's first frame: the bounds, and the jump to a stored level a moment later.</summary>
+    protected override void OnStart()
+    {
+        Invoke(nameof(EnSagaGit), 0.01f);
+        var left = World.Find("SolSinir");
+        var right = World.Find("SagSinir");
+        if (left == null || right == null)
+        {
+            World.LogError($"KameraSlide on '{Name}': the level select needs the bound markers 'SolSinir' and 'SagSinir'; the strip cannot be dragged.");
+        }
+        Sol = left?.Transform.Position.X ?? 0f;
+        Sag = right?.Transform.Position.X ?? 0f;
+    }
+
+    /// <summary>Jumps the camera to the button "level_" + the stored "GeldiimLevel" (2 or more), if there is one.</summary>
+    public void EnSagaGit()
+    {
+        int n = World.Prefs.GetInt(StoredSettings.GeldiimLevel);
+        if (n < 2)
+        {
+            return;
+        }
+        var target = World.Find("level_" + n);
+        if (target != null)
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(target.Transform.Position.X, p.Y, p.Z);
+        }
+    }
+
+    /// <summary>Runs every frame: the drag (mouse when no finger is down, else the first finger), then the glide.</summary>
+    protected override void OnUpdate()
+    {
+        var cam = World.MainCamera;
+        if (cam == null)
+        {
+            return;
+        }
+        if (Input.TouchCount == 0)
+        {
+            FareSurukle(cam);
+        }
+        else
+        {
+            DokunmaSurukle(cam, Input.GetTouch(0));
+        }
+        if (LerpHappen)
+        {
+            float f = 3f * Time.DeltaTime;
+            var p = Transform.Position;
+            Transform.Position = f >= 1f ? Lerp3 : p + (Lerp3 - p) * f;
+        }
+    }
+
+    private void FareSurukle(Camera cam)
+    {
+        var mouse = new Vector3(Input.MousePosition, 0);
+        if (Input.Mouse0Down)
+        {
+            Basla(mouse);
+            LerpHappen = false;
+        }
+        if (Input.Mouse0)
+        {
+            Tasi(cam, mouse);
+        }
+        if (Input.Mouse0Up)
+        {
+            Birak(cam, mouse);
+        }
+    }
+
+    private void DokunmaSurukle(Camera cam, Touch t)
+    {
+        var at = new Vector3(t.Position, 0);
+        switch (t.Phase)
+        {
+            case TouchPhase.Began:
+                // A new finger does not stop a glide, unlike a mouse press.
+                Basla(at);
+                break;
+            case TouchPhase.Moved or TouchPhase.Stationary:
+                Tasi(cam, at);
+                break;
+            case TouchPhase.Ended:
+                Birak(cam, at);
+                break;
+        }
+    }
+
+    private void Basla(Vector3 screen)
+    {
+        baslangic = screen;
+        kamera = Transform.Position;
+    }
+
+    /// <summary>The camera follows the pointer one to one, but only to places strictly inside the bounds.</summary>
+    private void Tasi(Camera cam, Vector3 screen)
+    {
+        sonkonum = screen;
+        float x = kamera.X - Drag(cam).X;
+        if (Sol < x && x < Sag)
+        {
+            Transform.Position = new Vector3(x, RailY, RailZ);
+        }
+    }
+
+    /// <summary>A fling longer than 2 world units glides on to 1.5 times the drag, when that target is inside the bounds.</summary>
+    private void Birak(Camera cam, Vector3 screen)
+    {
+        sonkonum = screen;
+        float d = Drag(cam).X;
+        if (MathF.Abs(d) > 2f)
+        {
+            float x = kamera.X - 1.5f * d;
+            if (Sol < x && x < Sag)
+            {
+                Lerp3 = new Vector3(x, RailY, RailZ);
+                LerpHappen = true;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The drag in world units: the world point of <see cref="sonkonum"/> less that of <see cref="baslangic"/>,
+    /// both mapped by the camera as it stands now. Worked out from the pixel difference, which is the same
+    /// value without the rounding of two large world positions, so that a 2-unit fling measures exactly 2.
+    /// </summary>
+    private Vector3 Drag(Camera cam)
+    {
+        var pixels = sonkonum - baslangic;
+        return new Vector3(
+            pixels.X / World.Screen.Width * (2f * cam.HalfWidth),
+            pixels.Y / World.Screen.Height * (2f * cam.OrthographicSize),
+            0f);
+    }
+}

@@ -1,0 +1,289 @@
+using System.Globalization;
+using System.Numerics;
+using BallWorld.Engine;
+
+namespace BallWorld.Game.Menus;
+
+/// <summary>
+/// A button of the level select ("level" + N) or its back button ("gerigit"). A level button shows a lock
+/// until level N is open (set unlocked, or "sonLevel" at least N), and a row of three stars with the best
+/// rating once it is open by progress; tapping an open button loads build index N.
+/// </summary>
+public sealed class LevelSec : Component
+{
+    /// <summary>Finger id of the touch pressing this button; -1 when none.</summary>
+    public int DokunmaID = -1;
+
+    private Vector3 wp3;
+    private Vector2 wp2;
+    private Color Bey = Color.White;
+    private Color Mav = Color.Red;
+    private SpriteRenderer? Sr;
+    private SpriteRenderer? Sr2;
+
+    /// <summary>The button is locked; set false on buttons that are always open (at least level 1).</summary>
+    public bool Kilitli = true;
+
+    private GameObject? levelkilit;
+    private int GelinenLevel = 1;
+    private int KendiAdNo;
+
+    /// <summary>This is the back button (object name "gerigit").</summary>
+    public bool GeriTusu;
+
+    private bool _badName;
+
+    /// <summary>This button's level number, read from its object name before its first frame.</summary>
+    internal int LevelNumber => KendiAdNo;
+
+    /// <summary>Runs before the button's first frame: the lock and the star row, decided once.</summary>
+    protected override void OnStart()
+    {
+        if (GeriTusu)
+        {
+            return;
+        }
+        GelinenLevel = World.Prefs.GetInt(StoredSettings.SonLevel);
+        if (!TryLevelNumber(Name, out KendiAdNo))
+        {
+            // A misnamed button stays locked rather than loading a scene nobody meant.
+            _badName = true;
+            Kilitli = true;
+            World.LogError($"LevelSec on '{Name}': a level button's object name must be \"level\" followed by its level number (\"level3\"); the button stays locked.");
+            return;
+        }
+        bool first = true;
+        foreach (var child in Transform.Children)
+        {
+            var go = child.GameObject;
+            if (go.Name == "levelkilit")
+            {
+                levelkilit = go;
+            }
+            else if (go.Name != "Starz")
+            {
+                // The first such child gives Sr; every later one overwrites Sr2.
+                if (first)
+                {
+                    Sr = go.GetComponent<SpriteRenderer>();
+                    first = false;
+                }
+                else
+                {
+                    Sr2 = go.GetComponent<SpriteRenderer>();
+                }
+            }
+        }
+        if (!Kilitli)
+        {
+            KilitAc();
+        }
+        if (GelinenLevel >= KendiAdNo)
+        {
+            KilitAc();
+            yildizYap();
+        }
+        DokunmaID = -1;
+    }
+
+    /// <summary>The number left when every "level" is removed from a button's name; false when that is not a whole number.</summary>
+    internal static bool TryLevelNumber(string name, out int level) =>
+        int.TryParse(name.Replace("level", "", StringComparison.Ordinal), NumberStyles.None, CultureInfo.InvariantCulture, out level);
+
+    /// <summary>Opens the button: it takes taps and its lock icon goes.</summary>
+    public void KilitAc()
+    {
+        Kilitli = false;
+        levelkilit?.SetActive(false);
+    }
+
+    /// <summary>Builds the star row of a button open by progress, from the stored rating of its level.</summary>
+    private void yildizYap()
+    {
+        int a = World.Prefs.GetInt(Name + "star");
+        if (a > 0)
+        {
+            foreach (var child in Transform.Children)
+            {
+                if (child.GameObject.Name.Contains("t_", StringComparison.Ordinal))
+                {
+                    child.Position += new Vector3(0, 0.1f, 0);
+                }
+            }
+        }
+        var template = World.Find("Starz");
+        if (template == null)
+        {
+            return;
+        }
+        var row = World.Instantiate(template, Transform.Position, Transform.Rotation);
+        row.Transform.SetParent(Transform, keepWorldPosition: true);
+        var stars = new GameObject?[6];
+        string[] names = { "gri0", "gri1", "gri2", "sari0", "sari1", "sari2" };
+        for (int i = 0; i < names.Length; i++)
+        {
+            stars[i] = row.Transform.Find(names[i])?.GameObject;
+            stars[i]?.SetActive(false);
+        }
+        GameObject? gri0 = stars[0], gri1 = stars[1], gri2 = stars[2], sari0 = stars[3], sari1 = stars[4], sari2 = stars[5];
+        if (a >= 3)
+        {
+            Show(sari0, sari1, sari2);
+        }
+        else if (a == 2)
+        {
+            Show(sari0, sari1, gri2);
+        }
+        else if (a == 1)
+        {
+            Show(sari0, gri1, gri2);
+        }
+        else if (KendiAdNo < GelinenLevel)
+        {
+            Show(gri0, gri1, gri2);
+        }
+        // Otherwise this is the newest open level and shows no star row.
+    }
+
+    private static void Show(GameObject? a, GameObject? b, GameObject? c)
+    {
+        a?.SetActive(true);
+        b?.SetActive(true);
+        c?.SetActive(true);
+    }
+
+    /// <summary>Runs every frame: the mouse, then the touches.</summary>
+    protected override void OnUpdate()
+    {
+        var cam = World.MainCamera;
+        if (cam == null)
+        {
+            return;
+        }
+        var col = GetComponent<Collider>();
+        var mouse = Input.MousePosition;
+        wp3 = cam.ScreenToWorldPoint(new Vector3(mouse.X, mouse.Y, 0));
+        wp2 = wp3.XY();
+        if (col != null && col.OverlapPoint(wp2))
+        {
+            if (Input.Mouse0Down && !Kilitli)
+            {
+                Buyut();
+            }
+            // A release over the button acts even when the press began elsewhere (the end of a drag of the strip).
+            if (Input.Mouse0Up)
+            {
+                DokunmaBitti();
+            }
+        }
+        else if (!Kilitli)
+        {
+            Kucult();
+        }
+        if (col == null)
+        {
+            return;
+        }
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            wp3 = cam.ScreenToWorldPoint(new Vector3(t.Position.X, t.Position.Y, 0));
+            wp2 = wp3.XY();
+            if (col.OverlapPoint(wp2))
+            {
+                if (t.Phase is TouchPhase.Began or TouchPhase.Moved)
+                {
+                    DokunmaID = t.FingerId;
+                    if (!Kilitli)
+                    {
+                        Buyut();
+                    }
+                }
+            }
+            else if (t.Phase == TouchPhase.Moved && t.FingerId == DokunmaID)
+            {
+                if (!Kilitli)
+                {
+                    Kucult();
+                }
+                DokunmaID = -1;
+            }
+            if (t.Phase == TouchPhase.Ended && t.FingerId == DokunmaID)
+            {
+                DokunmaBitti();
+                DokunmaID = -1;
+            }
+        }
+    }
+
+    /// <summary>A press began on the button (for bound events): it grows unless locked.</summary>
+    public void Basladi()
+    {
+        if (!Kilitli)
+        {
+            Buyut();
+        }
+    }
+
+    /// <summary>A press moved on the button (for bound events): it grows unless locked.</summary>
+    public void Surtundu()
+    {
+        if (!Kilitli)
+        {
+            Buyut();
+        }
+    }
+
+    /// <summary>A press moved off the button (for bound events): it shrinks unless locked.</summary>
+    public void UzakSurtundu()
+    {
+        if (!Kilitli)
+        {
+            Kucult();
+        }
+    }
+
+    private void Buyut()
+    {
+        Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
+        if (Sr != null)
+        {
+            Sr.Color = Mav;
+        }
+        if (Sr2 != null)
+        {
+            Sr2.Color = Mav;
+        }
+    }
+
+    private void Kucult()
+    {
+        Transform.LocalScale = Vector3.One;
+        if (Sr != null)
+        {
+            Sr.Color = Bey;
+        }
+        if (Sr2 != null)
+        {
+            Sr2.Color = Bey;
+        }
+    }
+
+    /// <summary>The tap: the back button goes to the main menu; an open level button loads its level.</summary>
+    public void DokunmaBitti()
+    {
+        if (Name == "gerigit")
+        {
+            World.Scenes.Load("main");
+            return;
+        }
+        if (Kilitli || _badName)
+        {
+            return;
+        }
+        Kucult();
+        // A level whose scene is not in the build is logged by the scene manager and the level select stays.
+        World.Scenes.Load(KendiAdNo);
+    }
+}

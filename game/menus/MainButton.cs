@@ -1,0 +1,275 @@
+using System.Numerics;
+using BallWorld.Engine;
+using BallWorld.Game.Ads;
+using BallWorld.Game.Play;
+
+namespace BallWorld.Game.Menus;
+
+/// <summary>
+/// A sprite button of the main menu: it grows and reddens while pressed and acts on release, by the name
+/// of its object ("play", "select", "sound", "audio", "heycdi", "begen", "exit", "howto"). The back key
+/// or "exit" opens the exit confirmation, which every button draws; while it shows, no button acts.
+/// </summary>
+public sealed class MainButton : Component
+{
+    /// <summary>Finger id of the touch pressing this button; -1 when none.</summary>
+    public int DokunmaID = -1;
+
+    private Vector3 wp3;
+    private Vector2 wp2;
+    private Color Bey = Color.White;
+    private Color Kir = Color.Red;
+    private SpriteRenderer? Sr;
+
+    /// <summary>The look of the exit confirmation.</summary>
+    public GuiSkin? Skin;
+
+    /// <summary>The exit confirmation is showing; shared by every main-menu button and kept across scene loads.</summary>
+    public static bool RenderAktif;
+
+    /// <summary>The built-in page of "begen" (the maker's page in the store), used when "YeniLink" holds no web address.</summary>
+    public string GelistiriciSayfasi = StoreLinks.MakerPage;
+
+    /// <summary>The scene "howto" opens: the tutorial.</summary>
+    public const string TutorialScene = "HowToPlay";
+
+    /// <summary>Runs before the button's first frame: the sprite that shows presses is the first child's.</summary>
+    protected override void OnStart()
+    {
+        if (Transform.ChildCount > 0)
+        {
+            Sr = Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>();
+        }
+        DokunmaID = -1;
+    }
+
+    /// <summary>Runs every frame: the back key, then the mouse, then the touches.</summary>
+    protected override void OnUpdate()
+    {
+        if (Input.BackDown)
+        {
+            RenderAktif = true;
+        }
+        var cam = World.MainCamera;
+        if (cam == null)
+        {
+            return;
+        }
+        var col = GetComponent<Collider>();
+        var mouse = Input.MousePosition;
+        wp3 = cam.ScreenToWorldPoint(new Vector3(mouse.X, mouse.Y, 0));
+        wp2 = wp3.XY();
+        if (col != null && col.OverlapPoint(wp2))
+        {
+            // A mouse edge over the button ends this frame's handling: the touches wait.
+            if (Input.Mouse0Down)
+            {
+                Buyut();
+                return;
+            }
+            if (Input.Mouse0Up)
+            {
+                DokunmaBitti();
+                return;
+            }
+        }
+        else
+        {
+            Kucult();
+        }
+        if (col == null)
+        {
+            return;
+        }
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            wp3 = cam.ScreenToWorldPoint(new Vector3(t.Position.X, t.Position.Y, 0));
+            wp2 = wp3.XY();
+            if (col.OverlapPoint(wp2))
+            {
+                if (t.Phase is TouchPhase.Began or TouchPhase.Moved)
+                {
+                    DokunmaID = t.FingerId;
+                    Buyut();
+                }
+            }
+            else if (t.Phase == TouchPhase.Moved && t.FingerId == DokunmaID)
+            {
+                Kucult();
+                DokunmaID = -1;
+            }
+            if (t.Phase == TouchPhase.Ended && t.FingerId == DokunmaID)
+            {
+                DokunmaBitti();
+                DokunmaID = -1;
+            }
+        }
+    }
+
+    /// <summary>A press began on the button (for bound events): it grows.</summary>
+    public void Basladi() => Buyut();
+
+    /// <summary>A press moved on the button (for bound events): it grows.</summary>
+    public void Surtundu() => Buyut();
+
+    /// <summary>A press moved off the button (for bound events): it shrinks.</summary>
+    public void UzakSurtundu() => Kucult();
+
+    private void Buyut()
+    {
+        Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
+        if (Sr != null)
+        {
+            Sr.Color = Kir;
+        }
+    }
+
+    private void Kucult()
+    {
+        Transform.LocalScale = Vector3.One;
+        if (Sr != null)
+        {
+            Sr.Color = Bey;
+        }
+    }
+
+    /// <summary>The press ended on the button: it shrinks, then acts by its name unless the exit confirmation shows.</summary>
+    public void DokunmaBitti()
+    {
+        Kucult();
+        if (RenderAktif)
+        {
+            return;
+        }
+        switch (Name)
+        {
+            case "exit":
+                ResetGame();
+                RenderAktif = true;
+                break;
+            case "play":
+            {
+                int level = StoredSettings.ResumeLevel(World.Prefs);
+                ResetGame();
+                World.Scenes.Load(level);
+                break;
+            }
+            case "select":
+                ResetGame();
+                World.Scenes.Load("levelsec");
+                break;
+            case "howto":
+                ResetGame();
+                World.Scenes.Load(TutorialScene);
+                break;
+            case "sound":
+            {
+                var menu = Menu();
+                var sounds = CameraFollow.OfMainCamera(World);
+                if (menu != null && sounds != null)
+                {
+                    if (sounds.Sesvar)
+                    {
+                        menu.SesCarpiKoy();
+                    }
+                    else
+                    {
+                        menu.SesCarpiAc();
+                    }
+                }
+                break;
+            }
+            case "begen":
+                Begen();
+                break;
+            case "heycdi":
+            {
+                var menu = Menu();
+                if (menu != null)
+                {
+                    // An inactive cross is not found: no cross means high definition is on.
+                    if (World.Find("hkapali") == null)
+                    {
+                        menu.HDCarpiKoy();
+                    }
+                    else
+                    {
+                        menu.HDCarpiAc();
+                    }
+                }
+                break;
+            }
+            case "audio":
+            {
+                var menu = Menu();
+                if (menu != null)
+                {
+                    if (World.Find("bskapali") == null)
+                    {
+                        menu.BGCarpiKoy();
+                    }
+                    else
+                    {
+                        menu.BGCarpiAc();
+                    }
+                }
+                break;
+            }
+        }
+    }
+
+    /// <summary>The like button: the stored "YeniLink" when it is a web address, else the built-in page.</summary>
+    private void Begen()
+    {
+        string link = World.Prefs.GetString(StoredSettings.YeniLink);
+        World.Log(link);
+        // Only an http or https address is handed to the system; anything else stored there is ignored.
+        World.Platform.OpenUrl(WebAddress.IsWebAddress(link) ? link : GelistiriciSayfasi);
+    }
+
+    private zMainRandom? Menu()
+    {
+        var menu = World.Find("zMainRandom")?.GetComponent<zMainRandom>();
+        if (menu == null)
+        {
+            World.LogError($"MainButton on '{Name}': the main menu has no active object 'zMainRandom' with a zMainRandom; the setting is left as it is.");
+        }
+        return menu;
+    }
+
+    /// <summary>Runs while the immediate-mode interface is drawn: the exit confirmation, when it is open.</summary>
+    protected override void OnGui(Gui gui)
+    {
+        if (!RenderAktif)
+        {
+            return;
+        }
+        gui.Skin = Skin!;
+        int w = gui.ScreenWidth;
+        int h = gui.ScreenHeight;
+        gui.Box(new Rect(0, 0, w, h), "");
+        gui.Label(new Rect(w / 3, h / 6, 2 * w / 4, h / 6), "Are you sure you want to exit the Game ?");
+        if (gui.Button(new Rect(w / 5, h / 4, w / 4, h / 8), "Exit"))
+        {
+            AdsCenter.instance?.bannerYoket();
+            World.Quit();
+        }
+        if (gui.Button(new Rect(2 * (w / 4), h / 4, w / 4, h / 8), "Play"))
+        {
+            ResetGame();
+            RenderAktif = false;
+        }
+    }
+
+    private void ResetGame()
+    {
+        World.Time.TimeScale = 1f;
+        Player.Geberdi = false;
+        Player.Win = false;
+        Player.k_sag = false;
+        Player.k_sol = false;
+        Player.k_ust = false;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using BallWorld.Engine;
+
+namespace BallWorld.Game.Menus;
+
+/// <summary>
+/// A tappable sign that opens the game's own store page: a mouse click released over its collider, or a
+/// touch that began on it and ends on it.
+/// </summary>
+public sealed class Zlink : Component
+{
+    /// <summary>The page opened when the sign is tapped (only an http or https address is opened).</summary>
+    public string MagazaSayfasi = StoreLinks.GamePage;
+
+    private int _finger = -1;
+
+    /// <summary>Runs every frame: looks for a tap on the sign.</summary>
+    protected override void OnUpdate()
+    {
+        var cam = World.MainCamera;
+        var col = GetComponent<Collider>();
+        if (cam == null || col == null)
+        {
+            return;
+        }
+        if (Input.Mouse0Up && col.OverlapPoint(WorldPoint(cam, Input.MousePosition)))
+        {
+            Ac();
+            return;
+        }
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            bool over = col.OverlapPoint(WorldPoint(cam, t.Position));
+            if (t.Phase == TouchPhase.Began && over)
+            {
+                _finger = t.FingerId;
+            }
+            else if (t.Phase == TouchPhase.Ended && t.FingerId == _finger)
+            {
+                _finger = -1;
+                if (over)
+                {
+                    Ac();
+                }
+            }
+        }
+    }
+
+    private static Vector2 WorldPoint(Camera cam, Vector2 screen) => cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0)).XY();
+
+    /// <summary>Opens the game's store page.</summary>
+    public void Ac()
+    {
+        if (!WebAddress.IsWebAddress(MagazaSayfasi))
+        {
+            World.LogError($"Zlink on '{Name}': MagazaSayfasi '{MagazaSayfasi}' is not an http or https address; nothing was opened.");
+            return;
+        }
+        World.Platform.OpenUrl(MagazaSayfasi);
+    }
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Numerics;
+using BallWorld.Engine;
+using BallWorld.Game.Play;
+
+namespace BallWorld.Game.Menus;
+
+/// <summary>
+/// The main menu's controller (its object must be called "zMainRandom"): it applies the three stored
+/// settings when the menu opens, owns the six writers that change them (each shows or hides the cross
+/// over its button and saves at once), fits the four edge walls to the screen and gives the
+/// demonstration ball a push and a jump every <see cref="Zaman"/> seconds.
+/// </summary>
+public sealed class zMainRandom : Component
+{
+    /// <summary>The demonstration rolls right (false: left); the side triggers flip it.</summary>
+    public bool Sag = true;
+
+    /// <summary>Seconds of game time between two pushes of the demonstration ball.</summary>
+    public float Zaman = 5f;
+
+    /// <summary>The top edge wall.</summary>
+    public GameObject? cUst;
+
+    /// <summary>The bottom edge wall.</summary>
+    public GameObject? cAlt;
+
+    /// <summary>The left edge wall.</summary>
+    public GameObject? cSol;
+
+    /// <summary>The right edge wall.</summary>
+    public GameObject? cSag;
+
+    /// <summary>The cross over the sound-effects button ("skapali"), shown while effects are off.</summary>
+    public GameObject? Seskapatici;
+
+    /// <summary>The cross over the music button ("bskapali"), shown while music is off.</summary>
+    public GameObject? Bgseskapatici;
+
+    /// <summary>The cross over the high-definition button ("hkapali"), shown while high definition is off.</summary>
+    public GameObject? HDkapatici;
+
+    /// <summary>Runs before the menu's first frame: the settings, the demonstration's timer, the walls.</summary>
+    protected override void OnStart()
+    {
+        var prefs = World.Prefs;
+        if (prefs.GetInt(StoredSettings.Sesvar) == StoredSettings.Off)
+        {
+            SesCarpiKoy();
+        }
+        else
+        {
+            SesCarpiAc();
+        }
+        if (prefs.GetInt(StoredSettings.BgSesvar) == StoredSettings.Off)
+        {
+            BGCarpiKoy();
+        }
+        else
+        {
+            BGCarpiAc();
+        }
+        int hd = prefs.GetInt(StoredSettings.HDvar);
+        if (hd == 0 || hd == StoredSettings.Off)
+        {
+            HDCarpiKoy();
+        }
+        else
+        {
+            HDCarpiAc();
+        }
+        StartRoutine(Zamanla(Zaman));
+        DuvarlariYerlestir();
+    }
+
+    /// <summary>Fits the walls to the screen edges (at depth 5 in front of the camera, which stands at x = 0, y = 0).</summary>
+    private void DuvarlariYerlestir()
+    {
+        var cam = World.MainCamera;
+        if (cam == null)
+        {
+            return;
+        }
+        var b = cam.ScreenToWorldPoint(new Vector3(0, 0, 5));
+        var t = cam.ScreenToWorldPoint(new Vector3(World.Screen.Width, World.Screen.Height, 5));
+        float w = t.X - b.X;
+        float h = t.Y - b.Y;
+        Place(cAlt, new Vector3(w, 0.2f, 1), new Vector3(0, b.Y, 5));
+        Place(cUst, new Vector3(w, 0.2f, 1), new Vector3(0, t.Y, 5));
+        Place(cSol, new Vector3(0.2f, h, 1), new Vector3(b.X, 0, 5));
+        Place(cSag, new Vector3(0.2f, h, 1), new Vector3(t.X, 0, 5));
+    }
+
+    private static void Place(GameObject? wall, Vector3 scale, Vector3 position)
+    {
+        if (wall == null)
+        {
+            return;
+        }
+        wall.Transform.LocalScale = scale;
+        wall.Transform.Position = position;
+    }
+
+    /// <summary>Waits <paramref name="s"/> seconds of game time, starts the next wait, then pushes the ball and makes it jump.</summary>
+    private IEnumerator Zamanla(float s)
+    {
+        yield return Wait.Seconds(s);
+        StartRoutine(Zamanla(Zaman));
+        Player.k_sag = Sag;
+        Player.k_sol = !Sag;
+        Player.k_ust = true;
+    }
+
+    /// <summary>Sound effects off: the cross shows, the camera's effects stop, "Sesvar" = 2 is saved.</summary>
+    public void SesCarpiKoy()
+    {
+        Seskapatici?.SetActive(true);
+        var sounds = CameraFollow.OfMainCamera(World);
+        if (sounds != null)
+        {
+            sounds.Sesvar = false;
+        }
+        Store(StoredSettings.Sesvar, StoredSettings.Off);
+    }
+
+    /// <summary>Sound effects on: the cross hides, the camera's effects play, "Sesvar" = 1 is saved.</summary>
+    public void SesCarpiAc()
+    {
+        Seskapatici?.SetActive(false);
+        var sounds = CameraFollow.OfMainCamera(World);
+        if (sounds != null)
+        {
+            sounds.Sesvar = true;
+        }
+        Store(StoredSettings.Sesvar, StoredSettings.On);
+    }
+
+    /// <summary>Music off: the cross shows, the camera's music stops, "BgSesvar" = 2 is saved.</summary>
+    public void BGCarpiKoy()
+    {
+        Bgseskapatici?.SetActive(true);
+        var sounds = CameraFollow.OfMainCamera(World);
+        if (sounds != null)
+        {
+            sounds.BgSesvar = false;
+        }
+        Music()?.Stop();
+        Store(StoredSettings.BgSesvar, StoredSettings.Off);
+    }
+
+    /// <summary>Music on: the cross hides, the camera's music starts, "BgSesvar" = 1 is saved.</summary>
+    public void BGCarpiAc()
+    {
+        Bgseskapatici?.SetActive(false);
+        var sounds = CameraFollow.OfMainCamera(World);
+        if (sounds != null)
+        {
+            sounds.BgSesvar = true;
+        }
+        Music()?.Play();
+        Store(StoredSettings.BgSesvar, StoredSettings.On);
+    }
+
+    /// <summary>High definition off: the cross shows and "HDvar" = 2 is saved (the next scene's camera reads it).</summary>
+    public void HDCarpiKoy()
+    {
+        HDkapatici?.SetActive(true);
+        Store(StoredSettings.HDvar, StoredSettings.Off);
+    }
+
+    /// <summary>High definition on: the cross hides and "HDvar" = 1 is saved (the next scene's camera reads it).</summary>
+    public void HDCarpiAc()
+    {
+        HDkapatici?.SetActive(false);
+        Store(StoredSettings.HDvar, StoredSettings.On);
+    }
+
+    private AudioSource? Music() => World.MainCamera?.GetComponent<AudioSource>();
+
+    /// <summary>The settings toggles are the only writes saved to permanent storage at once.</summary>
+    private void Store(string key, int value)
+    {
+        World.Prefs.SetInt(key, value);
+        World.Prefs.Save();
+    }
+}
