@@ -35,19 +35,22 @@ public sealed class EngineBench : IBenchmark
     public int Run(string[] args)
     {
         // One short run of each first, so that neither pays for compiling the code it runs.
-        RunEngine(300, out _, out _, out _, out _);
-        RunAether(250, out _, out _);
+        RunEngine(300, out _, out _, out _, out _, out _, out _);
+        RunAether(250, 0, out _, out _, out _);
 
         double bestEngine = double.MaxValue, bestAether = double.MaxValue, bytesPerFrame = 0;
+        double bestEngineTail = double.MaxValue, bestAetherTail = double.MaxValue;
         long steps = 0;
         int asleep = 0, aetherAsleep = 0;
         float height = 0, aetherHeight = 0;
         for (int r = 0; r < Rounds; r++)
         {
-            double engineMs = RunEngine(Frames, out steps, out double bytes, out asleep, out height);
-            double aetherMs = RunAether((int)steps, out aetherAsleep, out aetherHeight);
+            double engineMs = RunEngine(Frames, out steps, out double bytes, out asleep, out height, out long tailFrom, out double engineTail);
+            double aetherMs = RunAether((int)steps, (int)tailFrom, out aetherAsleep, out aetherHeight, out double aetherTail);
             bestEngine = Math.Min(bestEngine, engineMs);
             bestAether = Math.Min(bestAether, aetherMs);
+            bestEngineTail = Math.Min(bestEngineTail, engineTail);
+            bestAetherTail = Math.Min(bestAetherTail, aetherTail);
             bytesPerFrame = Math.Max(bytesPerFrame, bytes);
         }
 
@@ -57,9 +60,9 @@ public sealed class EngineBench : IBenchmark
         Console.WriteLine($"{BodyCount} components with each-frame and each-step callbacks; {Frames} frames of 1/60 s = {steps} steps of {StepSeconds} s; best of {Rounds}");
         Console.WriteLine($"at the end, engine: {asleep} of {BodyCount} bodies asleep, mean height {height:F3}; library alone: {aetherAsleep} asleep, mean height {aetherHeight:F3}");
         Console.WriteLine();
-        Console.WriteLine($"  {"run",-28} {"ms/frame",10} {"total ms",10}");
-        Console.WriteLine($"  {"engine (World.Step)",-28} {enginePerFrame,10:F4} {bestEngine,10:F1}");
-        Console.WriteLine($"  {"physics library alone",-28} {aetherPerFrame,10:F4} {bestAether,10:F1}");
+        Console.WriteLine($"  {"run",-28} {"ms/frame",10} {"total ms",10} {"last " + MeasuredFrames + " frames, ms/frame",32}");
+        Console.WriteLine($"  {"engine (World.Step)",-28} {enginePerFrame,10:F4} {bestEngine,10:F1} {bestEngineTail / MeasuredFrames,32:F4}");
+        Console.WriteLine($"  {"physics library alone",-28} {aetherPerFrame,10:F4} {bestAether,10:F1} {bestAetherTail / MeasuredFrames,32:F4}");
         Console.WriteLine();
         Console.WriteLine($"engine/aether ratio: {bestEngine / bestAether:F3}");
         Console.WriteLine($"bytes per frame: {bytesPerFrame:0.##}");
@@ -77,7 +80,7 @@ public sealed class EngineBench : IBenchmark
         protected internal override void OnFixedUpdate() => _steps++;
     }
 
-    private static double RunEngine(int frames, out long steps, out double bytesPerFrame, out int asleep, out float meanHeight)
+    private static double RunEngine(int frames, out long steps, out double bytesPerFrame, out int asleep, out float meanHeight, out long tailFromStep, out double tailMs)
     {
         var world = new World(new WorldOptions { ErrorsToStderr = true });
         world.Time.FixedDeltaTime = StepSeconds;
@@ -101,16 +104,21 @@ public sealed class EngineBench : IBenchmark
 
         int measureFrom = Math.Max(0, frames - MeasuredFrames);
         long bytesBefore = 0;
+        double tailStartMs = 0;
+        tailFromStep = 0;
         var sw = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++)
         {
             if (f == measureFrom)
             {
+                tailStartMs = sw.Elapsed.TotalMilliseconds;
+                tailFromStep = world.Time.StepCount;
                 bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             }
             world.Step(FrameSeconds);
         }
         sw.Stop();
+        tailMs = sw.Elapsed.TotalMilliseconds - tailStartMs;
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)(frames - measureFrom);
         steps = world.Time.StepCount;
         asleep = 0;
@@ -123,7 +131,7 @@ public sealed class EngineBench : IBenchmark
         return sw.Elapsed.TotalMilliseconds;
     }
 
-    private static double RunAether(int steps, out int asleep, out float meanHeight)
+    private static double RunAether(int steps, int tailFromStep, out int asleep, out float meanHeight, out double tailMs)
     {
         var world = new AetherWorld(new AVector2(0, -9.81f));
         var container = world.CreateBody(AVector2.Zero, 0, AetherBodyType.Static);
@@ -146,12 +154,18 @@ public sealed class EngineBench : IBenchmark
             f.Friction = 0.4f;
             body.AngularDamping = 0.05f;
         }
+        double tailStartMs = 0;
         var sw = Stopwatch.StartNew();
         for (int s = 0; s < steps; s++)
         {
+            if (s == tailFromStep)
+            {
+                tailStartMs = sw.Elapsed.TotalMilliseconds;
+            }
             world.Step(StepSeconds);
         }
         sw.Stop();
+        tailMs = sw.Elapsed.TotalMilliseconds - tailStartMs;
         asleep = 0;
         meanHeight = 0;
         foreach (var b in world.BodyList)

@@ -30,6 +30,8 @@ public abstract class Collider : Component, ITransformObserver
     [NoCopy] internal Affine2 BuiltFrame;
     [NoCopy] internal readonly List<Fixture> Fixtures = new();
     [NoCopy] internal readonly List<ContactPair> Pairs = new();
+    [NoCopy] internal long HookStamp = -1;
+    [NoCopy] internal int HookBits;
     [NoCopy] private string? _lastProblem;
 
     /// <summary>A trigger reports overlaps and lets everything pass through.</summary>

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _pairs = new();
     private readonly List<ContactPair> _deliveries = new();
     private readonly Stack<ContactPair> _pairPool = new();
+    private long _deliveryStamp;
 
     /// <summary>The argument of the callback being delivered (read by the static call delegates).</summary>
     internal Collision? CurrentCollision;
@@ -146,6 +147,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void DeliverContacts()
     {
+        _deliveryStamp++;
         var deliveries = _deliveries;
         deliveries.Clear();
         var pairs = _pairs;
@@ -160,10 +162,26 @@ public sealed partial class PhysicsWorld
             }
             bool now = p.Count > 0;
             var e = now
-                ? (p.WasTouching ? (IsAwake(p.A) || IsAwake(p.B) ? PairEvent.Stay : PairEvent.None) : PairEvent.Enter)
+                ? (p.WasTouching ? PairEvent.Stay : PairEvent.Enter)
                 : (p.WasTouching ? PairEvent.Exit : PairEvent.None);
             p.WasTouching = now;
-            bool wanted = e != PairEvent.None && Prepare(p, e);
+            bool wanted = false;
+            // A pair at rest on both sides has no stay to report; that test is the cheaper one, so it comes first.
+            if (e == PairEvent.Stay && !IsAwake(p.A) && !IsAwake(p.B))
+            {
+                e = PairEvent.None;
+            }
+            if (e != PairEvent.None)
+            {
+                int bit = HookBit(p.IsTrigger, e);
+                bool toA = (HookBitsOf(p.A) & bit) != 0;
+                bool toB = (HookBitsOf(p.B) & bit) != 0;
+                wanted = toA || toB;
+                if (wanted)
+                {
+                    Prepare(p, e, toA, toB);
+                }
+            }
             if (now)
             {
                 pairs[w++] = p;
@@ -213,26 +231,25 @@ public sealed partial class PhysicsWorld
 
     private static bool IsAwake(Collider c) => c.Body is { } b && b.BodyType != AetherBodyType.Static && b.Awake;
 
-    /// <summary>Finds which sides have a component for the event and fills their collision data from the step.</summary>
-    private static bool Prepare(ContactPair p, PairEvent e)
+    /// <summary>Notes who is told and fills their collision data from the step.</summary>
+    private static void Prepare(ContactPair p, PairEvent e, bool toA, bool toB)
     {
         p.Pending = e;
+        p.ToA = toA;
+        p.ToB = toB;
         p.BodyObjectA = BodyObjectOf(p.A);
         p.BodyObjectB = BodyObjectOf(p.B);
-        p.ToA = Wants(p.A.GameObject, p.IsTrigger, e) || (p.BodyObjectA != null && Wants(p.BodyObjectA, p.IsTrigger, e));
-        p.ToB = Wants(p.B.GameObject, p.IsTrigger, e) || (p.BodyObjectB != null && Wants(p.BodyObjectB, p.IsTrigger, e));
         if (!p.IsTrigger)
         {
-            if (p.ToA)
+            if (toA)
             {
                 Fill(p.ForA, p, p.A, p.B, e);
             }
-            if (p.ToB)
+            if (toB)
             {
                 Fill(p.ForB, p, p.B, p.A, e);
             }
         }
-        return p.ToA || p.ToB;
     }
 
     /// <summary>The rigid body's object of a collider when it is not the collider's own object.</summary>
@@ -242,23 +259,53 @@ public sealed partial class PhysicsWorld
         return rbObject != null && rbObject != c.GameObject ? rbObject : null;
     }
 
-    private static bool Wants(GameObject go, bool trigger, PairEvent e)
+    /// <summary>
+    /// Which callbacks the components that hear about a collider have, found once per delivery: most pairs
+    /// (a pile of crates on the ground) have nobody listening and are passed over at the cost of a bit test.
+    /// </summary>
+    private int HookBitsOf(Collider c)
+    {
+        if (c.HookStamp != _deliveryStamp)
+        {
+            c.HookStamp = _deliveryStamp;
+            int bits = HookBitsOf(c.GameObject);
+            var bodyObject = BodyObjectOf(c);
+            if (bodyObject != null)
+            {
+                bits |= HookBitsOf(bodyObject);
+            }
+            c.HookBits = bits;
+        }
+        return c.HookBits;
+    }
+
+    private static int HookBitsOf(GameObject go)
     {
         if (!go.IsLive || go.IsDestroyed)
         {
-            return false;
+            return 0;
         }
+        int bits = 0;
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.IsActiveAndEnabled && HasHook(c.Hooks, trigger, e))
+            if (!c.IsActiveAndEnabled)
             {
-                return true;
+                continue;
             }
+            var h = c.Hooks;
+            bits |= (h.CollisionEnter ? HookBit(false, PairEvent.Enter) : 0)
+                | (h.CollisionStay ? HookBit(false, PairEvent.Stay) : 0)
+                | (h.CollisionExit ? HookBit(false, PairEvent.Exit) : 0)
+                | (h.TriggerEnter ? HookBit(true, PairEvent.Enter) : 0)
+                | (h.TriggerStay ? HookBit(true, PairEvent.Stay) : 0)
+                | (h.TriggerExit ? HookBit(true, PairEvent.Exit) : 0);
         }
-        return false;
+        return bits;
     }
+
+    private static int HookBit(bool trigger, PairEvent e) => 1 << ((trigger ? 3 : 0) + (int)e - 1);
 
     private static bool HasHook(ComponentHooks h, bool trigger, PairEvent e) => (trigger, e) switch
     {
