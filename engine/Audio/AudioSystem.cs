@@ -31,6 +31,7 @@ public interface IAudioBackend
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, (AudioClip Clip, bool Loop, float Left)> _voices = new();
+    private readonly List<int> _ids = new();
     private int _next = 1;
 
     /// <summary>Names of clips started, one-shots and voices alike, in order.</summary>
@@ -62,7 +63,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
         {
             return;
         }
-        foreach (var id in _voices.Keys.ToArray())
+        // The keys are copied into a list kept for the purpose: a looping voice (the music) is ticked every
+        // frame, and a new array each time would be garbage in every headless frame.
+        _ids.Clear();
+        foreach (var id in _voices.Keys)
+        {
+            _ids.Add(id);
+        }
+        foreach (var id in _ids)
         {
             var v = _voices[id];
             if (v.Loop)
