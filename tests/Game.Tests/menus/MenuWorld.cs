@@ -39,6 +39,38 @@ internal static class MenuWorld
         return world;
     }
 
+    /// <summary>A world with the game's real content (sprites, sounds by name, scenes and templates) on a screen of the given size.</summary>
+    public static World WithContent(Preferences? prefs = null, int width = 1280, int height = 720)
+    {
+        var world = Create(prefs: prefs, width: width, height: height);
+        foreach (var name in new[] { "jump", "star", "door", "danger", "stick", "victory", "lose", "menu_coin", "menu_jump", "menu_win", "menu_lose" })
+        {
+            world.Audio.Library.Add(new AudioClip(name, 0.5f));
+        }
+        SvgSpriteCatalog.Register(Path.Combine(ContentDirectory, "art"), world.Sprites);
+        Content.Install(world, ContentDirectory, GameAssembly.Assembly);
+        return world;
+    }
+
+    /// <summary>The repository's content folder: above the test assembly, else beside this source file's tests folder (builds kept outside the repository).</summary>
+    public static string ContentDirectory => FindContent();
+
+    private static string FindContent([System.Runtime.CompilerServices.CallerFilePath] string source = "")
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(source) ?? "" })
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "scenes", "build.json")))
+                {
+                    return candidate;
+                }
+            }
+        }
+        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory + " or " + source);
+    }
+
     /// <summary>Build order "main", "Level_1" … "Level_<paramref name="levels"/>" (empty unless given), then "levelsec" and "HowToPlay" by name only.</summary>
     public static CodeSceneSource Scenes(int levels, Action<World>? main = null, Action<World>? levelsec = null)
     {
