@@ -1,5 +1,6 @@
 using BallWorld.Game.Ads;
 using BallWorld.Game.LevelUi;
+using BallWorld.Game.Menus;
 using BallWorld.Game.Play;
 
 namespace BallWorld.Game;
@@ -17,6 +18,7 @@ public static class GameStatics
         TovikCanvas.instance = null;
         AdsCenter.instance = null;
         ParaSc.ResetShared();
+        MainButton.RenderAktif = false;
     }
 
     /// <summary>The play state by field name, for a host's end-of-run report.</summary>
