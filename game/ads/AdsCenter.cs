@@ -32,7 +32,8 @@ public sealed class AdsCenter : Component
     /// <summary>Runs when the controller object is created: the first one stays for the run and starts the adverts.</summary>
     protected override void OnCreated()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        // A controller left over from another world (a test or host that made a new one) does not count.
+        if (instance != null && instance != this && !instance.IsDestroyed && instance.World == World)
         {
             _duplicate = true;
             World.Destroy(GameObject);

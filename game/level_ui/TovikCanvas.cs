@@ -74,7 +74,8 @@ public sealed class TovikCanvas : Component
     /// <summary>Runs when the HUD is created: a duplicate removes itself; otherwise it finds its parts and stays for the run.</summary>
     protected override void OnCreated()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        // A HUD left over from another world (a test or host that made a new one) does not count.
+        if (instance != null && instance != this && !instance.IsDestroyed && instance.World == World)
         {
             World.Destroy(GameObject);
             return;
