@@ -128,7 +128,17 @@ public sealed class ButtonLambali : Component
                 break;
             case "next":
                 ResetGame();
-                World.Scenes.Load(Player.LevelNo + 1);
+                // Until every level is in the build, the last one's "next" leads back to the main menu
+                // instead of leaving the player on a won level with the world running again.
+                if (World.Scenes.NameAt(Player.LevelNo + 1) == "")
+                {
+                    World.Log("no level " + (Player.LevelNo + 1) + ": main menu");
+                    World.Scenes.Load("main");
+                }
+                else
+                {
+                    World.Scenes.Load(Player.LevelNo + 1);
+                }
                 break;
             case "restart":
                 ResetGame();

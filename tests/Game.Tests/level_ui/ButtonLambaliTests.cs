@@ -44,6 +44,17 @@ public class ButtonLambaliTests
         Assert.Equal(1f, level.World.Time.TimeScale);
     }
 
+    [Fact]
+    public void NextAfterTheLastLevelInTheBuildGoesToTheMainMenu()
+    {
+        var level = WonLevel();
+        Player.LevelNo = level.World.Scenes.SceneCountInBuild - 1;
+        var next = Button(level, "WinMenu", "next");
+        level.Tap(level.Pixel(next).X, level.Pixel(next).Y);
+        level.Run(1);
+        Assert.Equal("main", level.World.Scenes.Active.Name);
+    }
+
     [Theory]
     [InlineData("restart", "Level_2")]
     [InlineData("main", "main")]
