@@ -21,14 +21,8 @@ public sealed class Bayrak : Component
         int level = World.Scenes.Active.BuildIndex;
         gitti = true;
         Player.Win = true;
-        var cam = World.MainCamera;
-        cam?.GetComponent<CameraFollow>()?.ZaferSes();
-        var music = cam?.GetComponent<AudioSource>();
-        if (music != null)
-        {
-            music.Loop = false;
-            music.Stop();
-        }
+        CameraFollow.OfMainCamera(World)?.ZaferSes();
+        CameraFollow.StopMusic(World);
         int opened = OpenedAfterWinning(level);
         if (World.Prefs.GetInt("sonLevel") < opened)
         {

@@ -27,14 +27,13 @@ public sealed class ButtUI : Component
         }
     }
 
-    /// <summary>The button number for an object name: later words of the list override earlier ones; none at all is 0 (left).</summary>
+    /// <summary>
+    /// The button number for an object name: "Sol" 0, "Sag" 1, "Zip" 2, "Paus" 3, "ButtStartii" 4, a later
+    /// word of the list overriding an earlier one; a name with none of them is 0 (left) too.
+    /// </summary>
     internal static int NumberFor(string name)
     {
         int no = 0;
-        if (name.Contains("Sol", StringComparison.Ordinal))
-        {
-            no = 0;
-        }
         if (name.Contains("Sag", StringComparison.Ordinal))
         {
             no = 1;

@@ -195,9 +195,8 @@ public sealed class Parmaklar : Component
                     startMarker = new Vector3(0, -4, 10);
                     geberMenu.Transform.LocalPosition = startMarker;
                     AnimStartRealTime = Now;
-                    var sounds = CameraFollow.OfMainCamera(World);
-                    sounds?.KaybettiSes();
-                    StopMusic();
+                    CameraFollow.OfMainCamera(World)?.KaybettiSes();
+                    CameraFollow.StopMusic(World);
                 }
                 if (geberMenu != null)
                 {
@@ -234,16 +233,6 @@ public sealed class Parmaklar : Component
             World.Time.TimeScale = 0f;
             PausedMenuAnimBitti = false;
             AnimStartRealTime = Now;
-        }
-    }
-
-    private void StopMusic()
-    {
-        var music = World.MainCamera?.GetComponent<AudioSource>();
-        if (music != null)
-        {
-            music.Loop = false;
-            music.Stop();
         }
     }
 

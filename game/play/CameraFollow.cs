@@ -59,6 +59,17 @@ public sealed class CameraFollow : Component
     /// <summary>The sound board of the world's main camera, or null when it has none.</summary>
     public static CameraFollow? OfMainCamera(World world) => world.MainCamera?.GetComponent<CameraFollow>();
 
+    /// <summary>Stops the main camera's music for good (a level has ended): looping off, then stop.</summary>
+    public static void StopMusic(World world)
+    {
+        var music = world.MainCamera?.GetComponent<AudioSource>();
+        if (music != null)
+        {
+            music.Loop = false;
+            music.Stop();
+        }
+    }
+
     /// <summary>Runs when the camera is created: the in-level controller, the high-definition swap, the set-up.</summary>
     protected override void OnCreated()
     {
