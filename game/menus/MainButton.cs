@@ -150,12 +150,12 @@ public sealed class MainButton : Component
                 RenderAktif = true;
                 break;
             case "play":
-            {
-                int level = StoredSettings.ResumeLevel(World.Prefs);
-                ResetGame();
-                World.Scenes.Load(level);
-                break;
-            }
+                {
+                    int level = StoredSettings.ResumeLevel(World.Prefs);
+                    ResetGame();
+                    World.Scenes.Load(level);
+                    break;
+                }
             case "select":
                 ResetGame();
                 World.Scenes.Load("levelsec");
@@ -165,58 +165,58 @@ public sealed class MainButton : Component
                 World.Scenes.Load(TutorialScene);
                 break;
             case "sound":
-            {
-                var menu = Menu();
-                var sounds = CameraFollow.OfMainCamera(World);
-                if (menu != null && sounds != null)
                 {
-                    if (sounds.Sesvar)
+                    var menu = Menu();
+                    var sounds = CameraFollow.OfMainCamera(World);
+                    if (menu != null && sounds != null)
                     {
-                        menu.SesCarpiKoy();
+                        if (sounds.Sesvar)
+                        {
+                            menu.SesCarpiKoy();
+                        }
+                        else
+                        {
+                            menu.SesCarpiAc();
+                        }
                     }
-                    else
-                    {
-                        menu.SesCarpiAc();
-                    }
+                    break;
                 }
-                break;
-            }
             case "begen":
                 Begen();
                 break;
             case "heycdi":
-            {
-                var menu = Menu();
-                if (menu != null)
                 {
-                    // An inactive cross is not found: no cross means high definition is on.
-                    if (World.Find("hkapali") == null)
+                    var menu = Menu();
+                    if (menu != null)
                     {
-                        menu.HDCarpiKoy();
+                        // An inactive cross is not found: no cross means high definition is on.
+                        if (World.Find("hkapali") == null)
+                        {
+                            menu.HDCarpiKoy();
+                        }
+                        else
+                        {
+                            menu.HDCarpiAc();
+                        }
                     }
-                    else
-                    {
-                        menu.HDCarpiAc();
-                    }
+                    break;
                 }
-                break;
-            }
             case "audio":
-            {
-                var menu = Menu();
-                if (menu != null)
                 {
-                    if (World.Find("bskapali") == null)
+                    var menu = Menu();
+                    if (menu != null)
                     {
-                        menu.BGCarpiKoy();
+                        if (World.Find("bskapali") == null)
+                        {
+                            menu.BGCarpiKoy();
+                        }
+                        else
+                        {
+                            menu.BGCarpiAc();
+                        }
                     }
-                    else
-                    {
-                        menu.BGCarpiAc();
-                    }
+                    break;
                 }
-                break;
-            }
         }
     }
 

@@ -109,12 +109,12 @@ public sealed class ZJoystik : Component
         switch (Numara)
         {
             case 1:
-            {
-                int level = StoredSettings.ResumeLevel(World.Prefs);
-                ResetGame();
-                World.Scenes.Load(level);
-                break;
-            }
+                {
+                    int level = StoredSettings.ResumeLevel(World.Prefs);
+                    ResetGame();
+                    World.Scenes.Load(level);
+                    break;
+                }
             case 2:
                 ResetGame();
                 World.Scenes.Load("levelsec");

@@ -127,6 +127,33 @@ public class MenuScenesTests
         Assert.Equal("main", world.ActiveScene());
     }
 
+    [Fact]
+    public void TappingTheLogoOpensTheGamesStorePage()
+    {
+        var world = Load("main");
+        ClickAt(world, world.Find("logo")!.Transform.Position);
+        Assert.Equal(new[] { StoreLinks.GamePage }, ((RecordingPlatform)world.Platform).OpenedUrls);
+        Assert.Equal("main", world.ActiveScene());
+    }
+
+    [Fact]
+    public void ResumingWithTheBackKeyBringsBackTheHudThatPausingHid()
+    {
+        var world = Load("Level_1");
+        var hud = BallWorld.Game.LevelUi.TovikCanvas.instance!.Transform.Find("LevelSay")!.GameObject;
+        Assert.True(hud.ActiveSelf);
+
+        world.Tap(new InputFrame { Back = true });
+        world.Run(20);
+        Assert.False(hud.ActiveSelf);
+        Assert.Equal(0f, world.Time.TimeScale);
+
+        world.Tap(new InputFrame { Back = true });
+        Assert.True(hud.ActiveSelf);
+        Assert.Equal(1f, world.Time.TimeScale);
+        Assert.Null(world.Find("PauseMenu"));
+    }
+
     private static string? TovikCanvasLabel(World w) =>
         BallWorld.Game.LevelUi.TovikCanvas.instance?.Transform.Find("LevelSay")?.GameObject.GetComponent<Text>()?.Content;
 }

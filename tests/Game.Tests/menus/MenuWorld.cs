@@ -22,7 +22,6 @@ internal static class MenuWorld
     public static World Create(CodeSceneSource? scenes = null, Preferences? prefs = null, int width = ScreenWidth, int height = ScreenHeight)
     {
         GameStatics.ResetForNewRun();
-        MainButton.RenderAktif = false;
         var world = new World(new WorldOptions
         {
             RethrowCallbackErrors = true,
