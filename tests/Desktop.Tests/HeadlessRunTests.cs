@@ -56,7 +56,8 @@ public class HeadlessRunTests : IDisposable
         {
             Assert.Equal(JsonValueKind.False, play.GetProperty(flag).ValueKind);
         }
-        Assert.Equal(1, play.GetProperty("LevelNo").GetInt32());
+        // The main menu's demonstration ball takes the menu's build index as its level number.
+        Assert.Equal(0, play.GetProperty("LevelNo").GetInt32());
         Assert.Equal(0, play.GetProperty("PuanSay").GetInt32());
         Assert.Equal(0, play.GetProperty("ToplamPuan").GetInt32());
         Assert.Equal(JsonValueKind.Object, r.GetProperty("prefs").GetProperty("ints").ValueKind);
