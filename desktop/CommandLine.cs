@@ -21,7 +21,7 @@ public static class CommandLine
         """
         usage: ballworld [--scene NAME|INDEX] [--prefs PATH] [--size WxH] [--fullscreen] [--no-ads] [--mute] [--verbose]
                          [--headless --frames N] [--frames N] [--record FILE] [--replay FILE]
-                         [--screenshot FILE --at-frame N] [--report]
+                         [--screenshot FILE --at-frame N] [--report] [--edit]
 
           --scene NAME|INDEX   start in this scene (by name, or by build index); default: build index 0
           --prefs PATH         keep settings and progress in this file instead of the default
@@ -37,6 +37,7 @@ public static class CommandLine
                                recording written is the replayed input)
           --screenshot FILE    save frame N (--at-frame N) as a PNG, then exit unless --frames asks for more
           --report             print the final play state, stored values, log and sounds as JSON on stdout
+          --edit               open the scene (default: build index 1, the first level) in the terrain editor
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -166,6 +167,9 @@ public static class CommandLine
                 case "--report":
                     o = o with { Report = true };
                     break;
+                case "--edit":
+                    o = o with { Edit = true };
+                    break;
                 default:
                     return Fail($"unknown option {a}");
             }
@@ -175,6 +179,10 @@ public static class CommandLine
 
     private static ParseResult Check(LaunchOptions o)
     {
+        if (o.Edit && o.Headless)
+        {
+            return Fail("--edit needs a window; it cannot be used with --headless");
+        }
         if (o.Headless && o.Frames == null && o.ReplayPath == null)
         {
             return Fail("--headless needs --frames N (or --replay FILE) to know when to stop");
@@ -198,6 +206,10 @@ public static class CommandLine
         if (o.ScreenshotFrame != null && o.Frames != null && o.Frames < o.ScreenshotFrame)
         {
             return Fail($"--at-frame {o.ScreenshotFrame} is after the last frame (--frames {o.Frames})");
+        }
+        if (o.Edit && (o.RecordPath != null || o.ReplayPath != null))
+        {
+            return Fail("--edit cannot be used with --record or --replay: the editor's mouse and keys are not game input");
         }
         return new ParseResult(o, null);
     }

@@ -46,6 +46,9 @@ public sealed record LaunchOptions
     /// <summary>Print the report JSON on stdout at exit.</summary>
     public bool Report { get; init; }
 
+    /// <summary>Open the scene in the terrain editor (time frozen, the game's own input held back) instead of playing it.</summary>
+    public bool Edit { get; init; }
+
     /// <summary>Hidden tool for scripts: check that a PNG is not one flat colour, then exit.</summary>
     public string? CheckPngPath { get; init; }
 

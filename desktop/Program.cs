@@ -1,8 +1,10 @@
 using BallWorld.Desktop.Audio;
 using BallWorld.Desktop.Drawing;
+using BallWorld.Desktop.Editing;
 using BallWorld.Desktop.Window;
 using BallWorld.Engine;
 using BallWorld.Game;
+using BallWorld.Game.Terrain;
 
 namespace BallWorld.Desktop;
 
@@ -100,6 +102,7 @@ public static class Program
         {
             return CommandLine.ExitFailure;
         }
+        ContentLibrary? library = null;
         var setup = new HostSetup
         {
             Audio = host.Audio,
@@ -108,14 +111,29 @@ public static class Program
             OpenPreferences = path => OpenPreferences(path, stderr),
             RegisterSprites = world => ArtLoader.Load(Path.Combine(content, "art"), HostPaths.CacheDirectory(), world, host.Textures, o.Verbose, stderr),
             SynthesizeSounds = SynthesizeSounds,
-            InstallContent = world => InstallContent(world, content),
+            InstallContent = world => library = InstallContent(world, content),
         };
         using var session = Startup.Start(o, setup, stderr, out int code);
         if (session == null)
         {
             return code;
         }
-        host.Run(session);
+        if (o.Edit)
+        {
+            if (library == null)
+            {
+                stderr.WriteLine("ballworld: --edit needs the content folder's scene files, and none were installed.");
+                return CommandLine.ExitFailure;
+            }
+            // The editor writes back into the file the scene was loaded from.
+            string scenePath = library.ScenePath(session.World.Scenes.Active.Name);
+            var edit = new EditSession(session, new TerrainEditor(session.World, scenePath));
+            EditorLoop.Run(host, session, edit, Path.GetFileName(scenePath));
+        }
+        else
+        {
+            host.Run(session);
+        }
         int result = CommandLine.ExitOk;
         if (o.ScreenshotPath != null && (host.ScreenshotFailed || !session.ScreenshotTaken))
         {
@@ -158,7 +176,7 @@ public static class Program
     private static void SynthesizeSounds(AudioLibrary library) => SoundBank.Synthesize(library);
 
     /// <summary>The content loader plays the content folder, with the game's components.</summary>
-    private static void InstallContent(World world, string content) => Content.Install(world, content, GameAssembly.Assembly);
+    private static ContentLibrary InstallContent(World world, string content) => Content.Install(world, content, GameAssembly.Assembly);
 
     private static int CheckPng(string path, TextWriter stdout, TextWriter stderr)
     {

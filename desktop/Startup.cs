@@ -201,6 +201,17 @@ public static class Startup
             }
         }
 
+        if (name == null && o.Edit)
+        {
+            // The editor is for levels: the first one unless a scene is named.
+            name = scenes.NameAt(1);
+            if (name.Length == 0)
+            {
+                stderr.WriteLine($"ballworld: --edit opens build index 1 when no --scene is given, and there is none; the scenes are: {available}");
+                exitCode = CommandLine.ExitUsage;
+                return null;
+            }
+        }
         if (name == null)
         {
             name = scenes.NameAt(0);

@@ -39,6 +39,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The sprite library the world is given, so that textures can be found by sprite name too.</summary>
     public SpriteLibrary Sprites { get; } = new();
 
+    /// <summary>The font texts are drawn in (the terrain editor's overlay uses it too).</summary>
+    internal GameFont Font => _font!;
+
     /// <summary>Set when the screenshot could not be written (the run then exits 1).</summary>
     public bool ScreenshotFailed { get; private set; }
 
@@ -145,7 +148,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Reads back the frame just drawn (before it is shown) and writes it as a PNG.</summary>
-    private bool SaveScreenshot(string path)
+    internal bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

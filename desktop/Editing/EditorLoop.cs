@@ -1,0 +1,54 @@
+using BallWorld.Desktop.Drawing;
+using BallWorld.Desktop.Input;
+using BallWorld.Desktop.Window;
+using Raylib_cs;
+
+namespace BallWorld.Desktop.Editing;
+
+/// <summary>
+/// The window loop of an editing run (<c>--edit</c>): read the mouse and keys, run the edit session's frame,
+/// draw the scene with the editor over it. The game's canvases, on-screen buttons and adverts are not drawn:
+/// they would cover the terrain and take no input while editing.
+/// </summary>
+internal static class EditorLoop
+{
+    /// <summary>A frame longer than this (seconds; a stall, a dragged window) is counted as this long.</summary>
+    private const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>Runs frames until the editor is left, the run is finished (--frames, --screenshot) or the game quits.</summary>
+    public static void Run(WindowHost host, RunSession session, EditSession edit, string fileName)
+    {
+        var world = session.World;
+        var painter = new WorldPainter(host.Textures);
+        var overlay = new EditorPainter(host.Font);
+        var options = session.Options;
+        while (!session.Finished && !edit.QuitRequested)
+        {
+            // --- update
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)
+                || (DeviceInput.AltHeld && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            host.Audio.MasterVolume = 0f;
+            var devices = EditorInput.Read();
+            float real = Raylib.GetFrameTime();
+            if (real <= 0)
+            {
+                real = RunSession.FixedFrameSeconds;
+            }
+            edit.RunFrame(devices, MathF.Min(real, MaxFrameSeconds));
+
+            // --- draw
+            Raylib.BeginDrawing();
+            painter.Draw(world, world.Screen.Width, world.Screen.Height);
+            overlay.Draw(edit, fileName);
+            if (options.ScreenshotPath != null && session.FramesRun == options.ScreenshotFrame)
+            {
+                session.ScreenshotTaken = host.SaveScreenshot(options.ScreenshotPath);
+            }
+            Raylib.EndDrawing();
+        }
+    }
+}
