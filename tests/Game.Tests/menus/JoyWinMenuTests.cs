@@ -32,6 +32,17 @@ public class JoyWinMenuTests
     }
 
     [Fact]
+    public void NextAfterTheLastLevelInTheBuildGoesToTheMainMenu()
+    {
+        var world = Won();
+        Player.LevelNo = 3;
+        world.Tap(new InputFrame { Up = true });
+        world.Tap(new InputFrame { Primary = true });
+        Assert.Equal("main", world.ActiveScene());
+        Assert.Empty(world.Errors());
+    }
+
+    [Fact]
     public void NothingHappensBeforeAPushAndAMouseClickActsAfterOne()
     {
         var world = Won();
