@@ -68,8 +68,8 @@ internal sealed class EditorPainter
                 DrawHandles(camera, height, edit);
             }
         }
-        DrawTitle(edit, fileName, width);
-        DrawMessage(edit, width);
+        float titleWidth = DrawTitle(edit, fileName, width);
+        DrawMessage(edit, width - titleWidth - 3 * Pad);
         DrawHelp(width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -164,16 +164,19 @@ internal sealed class EditorPainter
 
     // ---------------------------------------------------------------- texts
 
-    private void DrawTitle(EditSession edit, string fileName, int width)
+    /// <summary>The file's name (and whether it has unsaved changes) in the top-right corner; returns the box's width in pixels.</summary>
+    private float DrawTitle(EditSession edit, string fileName, int width)
     {
         string title = $"Terrain editor: {fileName}{(edit.Editor.HasUnsavedChanges ? "  (unsaved changes)" : "")}";
         float w = _font.Width(title, TextSize, bold: true);
         var box = new Rectangle(width - w - 3 * Pad, Pad, w + 2 * Pad, TextSize + 2 * Pad);
         Raylib.DrawRectangleRec(box, Panel);
         Text(title, box.X + Pad, box.Y + Pad, bold: true, edit.Editor.HasUnsavedChanges ? WarnEdge : Ink);
+        return box.Width;
     }
 
-    private void DrawMessage(EditSession edit, int width)
+    /// <summary>The message box in the top-left corner, wrapped to <paramref name="room"/> pixels (the space the title leaves).</summary>
+    private void DrawMessage(EditSession edit, float room)
     {
         string message = edit.Message;
         if (message.Length == 0)
@@ -181,8 +184,7 @@ internal sealed class EditorPainter
             return;
         }
         var edge = EdgeFor(edit, message);
-        // The title takes the top-right corner; the message wraps in the rest of the top of the window.
-        float maxWidth = MathF.Max(120f, width * 0.6f - 4 * Pad);
+        float maxWidth = MathF.Max(120f, room - 2 * Pad - 4);
         var lines = TextLayout.Lines(message, maxWidth, wrap: true, s => _font.Width(s, TextSize));
         float textWidth = 0;
         foreach (var line in lines)
