@@ -9,59 +9,10 @@ namespace BallWorld.Engine;
 /// Lets this object's body slide along one line relative to the connected body (or the world), without
 /// turning against it. Translations and motor speeds are along the line, in world units.
 /// </summary>
-public sealed class SliderJoint : Joint
+public sealed class SliderJoint : DrivenJoint
 {
     /// <summary>Direction of the line in degrees, counter-clockwise from the world x axis, when the joint is made.</summary>
     public float Angle;
-
-    private bool _useMotor;
-    private JointMotor _motor = new() { MaxMotorTorque = 10000f, MaxMotorForce = 10000f };
-    private bool _useLimits;
-    private JointLimits _limits;
-
-    /// <summary>Whether the motor drives the slider.</summary>
-    public bool UseMotor
-    {
-        get => _useMotor;
-        set
-        {
-            _useMotor = value;
-            Apply();
-        }
-    }
-
-    /// <summary>Motor speed in units per second along the line and its largest force; a value: read, change and write back.</summary>
-    public JointMotor Motor
-    {
-        get => _motor;
-        set
-        {
-            _motor = value;
-            Apply();
-        }
-    }
-
-    /// <summary>Whether the translation is held between <see cref="Limits"/>.</summary>
-    public bool UseLimits
-    {
-        get => _useLimits;
-        set
-        {
-            _useLimits = value;
-            Apply();
-        }
-    }
-
-    /// <summary>Lowest and highest translation along the line (world units), 0 where the joint was made.</summary>
-    public JointLimits Limits
-    {
-        get => _limits;
-        set
-        {
-            _limits = value;
-            Apply();
-        }
-    }
 
     /// <summary>How far the body has slid along the line since the joint was made (world units).</summary>
     public float JointTranslation => Handle is PrismaticJoint p ? p.JointTranslation : 0f;
@@ -82,22 +33,15 @@ public sealed class SliderJoint : Joint
         return p;
     }
 
-    private void Apply()
+    internal override void Configure(AJoint handle)
     {
-        if (Handle is PrismaticJoint p)
-        {
-            Configure(p);
-            WakeBodies();
-        }
-    }
-
-    private void Configure(PrismaticJoint p)
-    {
-        p.MotorSpeed = _motor.MotorSpeed;
-        p.MaxMotorForce = _motor.MaxMotorForce;
-        p.MotorEnabled = _useMotor;
-        p.LowerLimit = MathF.Min(_limits.Min, _limits.Max);
-        p.UpperLimit = MathF.Max(_limits.Min, _limits.Max);
-        p.LimitEnabled = _useLimits;
+        var p = (PrismaticJoint)handle;
+        p.MotorSpeed = Motor.MotorSpeed;
+        p.MaxMotorForce = Motor.MaxMotorForce;
+        p.MotorEnabled = UseMotor;
+        var (lo, hi) = OrderedLimits;
+        p.LowerLimit = lo;
+        p.UpperLimit = hi;
+        p.LimitEnabled = UseLimits;
     }
 }
