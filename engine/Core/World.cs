@@ -324,17 +324,21 @@ public sealed partial class World
         {
             Routines.StopAllOn(go, includeCalls: false);
         }
-        foreach (var c in go.ComponentList.ToArray())
+        var comps = RentCopy(go.ComponentList);
+        foreach (var c in comps)
         {
             UpdateLiveness(c);
         }
-        foreach (var child in go.Transform.Children.ToArray())
+        Return(comps);
+        var children = RentCopy(go.Transform.Children);
+        foreach (var child in children)
         {
             if (child.GameObject.ActiveSelf)
             {
                 Propagate(child.GameObject, active);
             }
         }
+        Return(children);
     }
 
     internal void OnComponentAdded(Component c) => UpdateLiveness(c);
@@ -410,6 +414,40 @@ public sealed partial class World
         _update.Remove(ref c.UpdateSlot);
         _fixed.Remove(ref c.FixedSlot);
         _gui.Remove(ref c.GuiSlot);
+    }
+
+    // Snapshots of component and child lists for walks whose callbacks may change them; pooled, since
+    // switching objects on and off happens during play (stars, bubbles) and must not make garbage.
+    private readonly Stack<List<Component>> _componentLists = new();
+    private readonly Stack<List<Transform>> _childLists = new();
+
+    private List<Component> RentCopy(List<Component> source)
+    {
+        var list = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+        list.AddRange(source);
+        return list;
+    }
+
+    private void Return(List<Component> list)
+    {
+        list.Clear();
+        _componentLists.Push(list);
+    }
+
+    private List<Transform> RentCopy(IReadOnlyList<Transform> source)
+    {
+        var list = _childLists.Count > 0 ? _childLists.Pop() : new List<Transform>();
+        for (int i = 0; i < source.Count; i++)
+        {
+            list.Add(source[i]);
+        }
+        return list;
+    }
+
+    private void Return(List<Transform> list)
+    {
+        list.Clear();
+        _childLists.Push(list);
     }
 
     // ---------------------------------------------------------------- finding
@@ -701,14 +739,18 @@ public sealed partial class World
         {
             return;
         }
-        foreach (var c in go.ComponentList.ToArray())
+        var comps = RentCopy(go.ComponentList);
+        foreach (var c in comps)
         {
             UpdateLiveness(c);
         }
-        foreach (var child in go.Transform.Children.ToArray())
+        Return(comps);
+        var children = RentCopy(go.Transform.Children);
+        foreach (var child in children)
         {
             ActivateTree(child.GameObject);
         }
+        Return(children);
     }
 
     // ---------------------------------------------------------------- destroying
@@ -775,16 +817,20 @@ public sealed partial class World
         {
             return;
         }
-        foreach (var child in go.Transform.Children.ToArray())
+        var children = RentCopy(go.Transform.Children);
+        foreach (var child in children)
         {
             DestroyNow(child.GameObject);
         }
+        Return(children);
         go.IsDestroyed = true;
         Routines.StopAllOn(go, includeCalls: true);
-        foreach (var c in go.ComponentList.ToArray())
+        var comps = RentCopy(go.ComponentList);
+        foreach (var c in comps)
         {
             DestroyComponentNow(c);
         }
+        Return(comps);
         if (go.Transform.Parent == null)
         {
             if (!_sceneRoots.Remove(go))
