@@ -29,7 +29,9 @@ public abstract class Collider : Component, ITransformObserver
     [NoCopy] internal bool ChainSurface;
     [NoCopy] internal Affine2 BuiltFrame;
     [NoCopy] internal readonly List<Fixture> Fixtures = new();
-    [NoCopy] internal readonly List<ContactPair> Pairs = new();
+    // Room for a few touches from the start, so that the first touch of a star or a button during play
+    // does not grow the list.
+    [NoCopy] internal readonly List<ContactPair> Pairs = new(4);
     [NoCopy] internal long HookStamp = -1;
     [NoCopy] internal int HookBits;
     [NoCopy] private string? _lastProblem;
