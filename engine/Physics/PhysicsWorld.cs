@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld
     {
         _world = world;
         _aether = new AetherWorld(_gravity.ToAether());
+        ContactPool.Warm(_aether, ContactPool.SparesPerWorld);
         // Handlers are made once: a method group converted at each use would allocate.
         var cm = _aether.ContactManager;
         cm.BeginContact = OnBeginContact;
@@ -69,6 +70,12 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    /// <summary>Contacts of the physics library in use (shapes whose bounds overlap), for tests.</summary>
+    internal int LibraryContactCount => _aether.ContactCount;
+
+    /// <summary>Spare contacts left in the physics library's pool, for tests.</summary>
+    internal int SpareContactCount => ContactPool.Count(_aether);
 
     /// <summary>Live rigid bodies, for tests and tools.</summary>
     internal IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
