@@ -35,7 +35,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private int _next = 1;
 
     /// <summary>Names of clips started, one-shots and voices alike, in order.</summary>
-    public List<string> Played { get; } = new();
+    /// <remarks>Made with room for a few levels' cues, so that a cue in the middle of play does not grow it.</remarks>
+    public List<string> Played { get; } = new(256);
 
     public float MasterVolume { get; set; } = 1f;
 
@@ -106,7 +107,8 @@ public sealed class AudioSystem
     public AudioLibrary Library { get; } = new();
 
     /// <summary>Every clip name started in this world, in order (for reports and tests).</summary>
-    public List<string> PlayedNames { get; } = new();
+    /// <remarks>Made with room for a few levels' cues, so that a cue in the middle of play does not grow it.</remarks>
+    public List<string> PlayedNames { get; } = new(256);
 
     /// <summary>Plays a clip once at a world point (the game is 2D: the point does not pan or fade it).</summary>
     public void PlayClipAtPoint(AudioClip? clip, Vector3 point, float volume = 1f)
