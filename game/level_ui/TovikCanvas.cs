@@ -40,6 +40,12 @@ public sealed class TovikCanvas : Component
 
     private bool _subscribed;
 
+    /// <summary>
+    /// The counter's texts by stars taken ("0 / 8" … "Completed : 8"), made when the level's stars are
+    /// counted, so that taking a star in play makes no new text.
+    /// </summary>
+    private string[] _counterTexts = Array.Empty<string>();
+
     /// <summary>Titles and story lines by build index (index 0 is unused).</summary>
     private static readonly (string Title, string Story)[] Titles =
     {
@@ -186,14 +192,17 @@ public sealed class TovikCanvas : Component
     public void ParaSayac()
     {
         toplananPara += 1;
-        if (toplananPara == ToplamPara)
+        SetText(ParaTex, CounterText(toplananPara));
+    }
+
+    /// <summary>The counter's text for <paramref name="taken"/> stars of the level's total, from the texts made for this total when there are some.</summary>
+    private string CounterText(int taken)
+    {
+        if (_counterTexts.Length == ToplamPara + 1 && taken >= 0 && taken <= ToplamPara)
         {
-            SetText(ParaTex, "Completed : " + ToplamPara);
+            return _counterTexts[taken];
         }
-        else
-        {
-            SetText(ParaTex, toplananPara + " / " + ToplamPara);
-        }
+        return taken == ToplamPara ? "Completed : " + ToplamPara : taken + " / " + ToplamPara;
     }
 
     /// <summary>Restarts the HUD's counter at 0 (the menu canvas's restart button calls it).</summary>
@@ -277,7 +286,17 @@ public sealed class TovikCanvas : Component
     }
 
     /// <summary>Counts the level's stars (a delayed call after each level scene load).</summary>
-    private void ParaToptaX() => ToplamPara = World.CountWithTag("yildiz");
+    private void ParaToptaX()
+    {
+        ToplamPara = World.CountWithTag("yildiz");
+        _counterTexts = Array.Empty<string>();
+        var texts = new string[ToplamPara + 1];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = CounterText(i);
+        }
+        _counterTexts = texts;
+    }
 
     private static void SetText(Text? text, string value)
     {

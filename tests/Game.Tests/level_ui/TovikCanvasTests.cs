@@ -77,6 +77,9 @@ public class TovikCanvasTests
         Assert.Equal("4 / 5", level.HudText("ParaSay"));
         level.Hud.ParaSayac();
         Assert.Equal("Completed : 5", level.HudText("ParaSay"));
+        // A star made after the stars were counted still counts on.
+        level.Hud.ParaSayac();
+        Assert.Equal("6 / 5", level.HudText("ParaSay"));
     }
 
     [Fact]
