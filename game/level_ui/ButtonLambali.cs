@@ -9,7 +9,7 @@ namespace BallWorld.Game.LevelUi;
 /// by touch or mouse, lit while pressed and acting on release by its object's name: "continue",
 /// "restart", "next" or "main".
 /// </summary>
-public sealed class ButtonLambali : Component
+public sealed class ButtonLambali : Component, ButtonPress.IButton
 {
     /// <summary>Finger id of the touch that pressed the button; -1 for none.</summary>
     public int DokunmaID = -1;
@@ -70,46 +70,16 @@ public sealed class ButtonLambali : Component
         {
             return;
         }
-        var mouse = Input.MousePosition;
-        wp3 = cam.ScreenToWorldPoint(new Vector3(mouse.X, mouse.Y, 0));
-        wp2 = new Vector2(wp3.X, wp3.Y);
-        if (collider.OverlapPoint(wp2))
-        {
-            if (Input.Mouse0Down)
-            {
-                Buyut();
-            }
-            if (Input.Mouse0Up)
-            {
-                DokunmaBitti();
-            }
-        }
-        else
-        {
-            Kucult();
-        }
+        wp3 = ButtonPress.WorldPoint(cam, Input.MousePosition);
+        wp2 = wp3.XY();
+        ButtonPress.FollowMouse(this, Input, collider.OverlapPoint(wp2));
         var touches = Input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
-            wp3 = cam.ScreenToWorldPoint(new Vector3(touch.Position.X, touch.Position.Y, 0));
-            wp2 = new Vector2(wp3.X, wp3.Y);
-            bool inside = collider.OverlapPoint(wp2);
-            if (inside && (touch.Phase == TouchPhase.Began || touch.Phase == TouchPhase.Moved))
-            {
-                DokunmaID = touch.FingerId;
-                Buyut();
-            }
-            else if (!inside && touch.Phase == TouchPhase.Moved && touch.FingerId == DokunmaID)
-            {
-                Kucult();
-                DokunmaID = -1;
-            }
-            if (touch.Phase == TouchPhase.Ended && touch.FingerId == DokunmaID)
-            {
-                DokunmaBitti();
-                DokunmaID = -1;
-            }
+            wp3 = ButtonPress.WorldPoint(cam, touch.Position);
+            wp2 = wp3.XY();
+            ButtonPress.FollowTouch(this, touch, collider.OverlapPoint(wp2), ref DokunmaID);
         }
     }
 

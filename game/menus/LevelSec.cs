@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BallWorld.Engine;
+using BallWorld.Game.Play;
 
 namespace BallWorld.Game.Menus;
 
@@ -9,7 +10,7 @@ namespace BallWorld.Game.Menus;
 /// until level N is open (set unlocked, or "sonLevel" at least N), and a row of three stars with the best
 /// rating once it is open by progress; tapping an open button loads build index N.
 /// </summary>
-public sealed class LevelSec : Component
+public sealed class LevelSec : Component, ButtonPress.IButton
 {
     /// <summary>Finger id of the touch pressing this button; -1 when none.</summary>
     public int DokunmaID = -1;
@@ -152,7 +153,7 @@ public sealed class LevelSec : Component
         c?.SetActive(true);
     }
 
-    /// <summary>Runs every frame: the mouse, then the touches.</summary>
+    /// <summary>Runs every frame: the mouse, then the touches; a locked button shows no press but still follows the finger.</summary>
     protected override void OnUpdate()
     {
         var cam = World.MainCamera;
@@ -161,25 +162,10 @@ public sealed class LevelSec : Component
             return;
         }
         var col = GetComponent<Collider>();
-        var mouse = Input.MousePosition;
-        wp3 = cam.ScreenToWorldPoint(new Vector3(mouse.X, mouse.Y, 0));
+        wp3 = ButtonPress.WorldPoint(cam, Input.MousePosition);
         wp2 = wp3.XY();
-        if (col != null && col.OverlapPoint(wp2))
-        {
-            if (Input.Mouse0Down && !Kilitli)
-            {
-                Buyut();
-            }
-            // A release over the button acts even when the press began elsewhere (the end of a drag of the strip).
-            if (Input.Mouse0Up)
-            {
-                DokunmaBitti();
-            }
-        }
-        else if (!Kilitli)
-        {
-            Kucult();
-        }
+        // A release over the button acts even when the press began elsewhere (the end of a drag of the strip).
+        ButtonPress.FollowMouse(this, Input, col != null && col.OverlapPoint(wp2));
         if (col == null)
         {
             return;
@@ -188,32 +174,9 @@ public sealed class LevelSec : Component
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
-            wp3 = cam.ScreenToWorldPoint(new Vector3(t.Position.X, t.Position.Y, 0));
+            wp3 = ButtonPress.WorldPoint(cam, t.Position);
             wp2 = wp3.XY();
-            if (col.OverlapPoint(wp2))
-            {
-                if (t.Phase is TouchPhase.Began or TouchPhase.Moved)
-                {
-                    DokunmaID = t.FingerId;
-                    if (!Kilitli)
-                    {
-                        Buyut();
-                    }
-                }
-            }
-            else if (t.Phase == TouchPhase.Moved && t.FingerId == DokunmaID)
-            {
-                if (!Kilitli)
-                {
-                    Kucult();
-                }
-                DokunmaID = -1;
-            }
-            if (t.Phase == TouchPhase.Ended && t.FingerId == DokunmaID)
-            {
-                DokunmaBitti();
-                DokunmaID = -1;
-            }
+            ButtonPress.FollowTouch(this, t, col.OverlapPoint(wp2), ref DokunmaID);
         }
     }
 

@@ -10,7 +10,7 @@ namespace BallWorld.Game.Menus;
 /// of its object ("play", "select", "sound", "audio", "heycdi", "begen", "exit", "howto"). The back key
 /// or "exit" opens the exit confirmation, which every button draws; while it shows, no button acts.
 /// </summary>
-public sealed class MainButton : Component
+public sealed class MainButton : Component, ButtonPress.IButton
 {
     /// <summary>Finger id of the touch pressing this button; -1 when none.</summary>
     public int DokunmaID = -1;
@@ -56,28 +56,10 @@ public sealed class MainButton : Component
             return;
         }
         var col = GetComponent<Collider>();
-        var mouse = Input.MousePosition;
-        wp3 = cam.ScreenToWorldPoint(new Vector3(mouse.X, mouse.Y, 0));
+        wp3 = ButtonPress.WorldPoint(cam, Input.MousePosition);
         wp2 = wp3.XY();
-        if (col != null && col.OverlapPoint(wp2))
-        {
-            // A mouse edge over the button ends this frame's handling: the touches wait.
-            if (Input.Mouse0Down)
-            {
-                Buyut();
-                return;
-            }
-            if (Input.Mouse0Up)
-            {
-                DokunmaBitti();
-                return;
-            }
-        }
-        else
-        {
-            Kucult();
-        }
-        if (col == null)
+        // A mouse edge over the button ends this frame's handling: the touches wait.
+        if (ButtonPress.FollowMouse(this, Input, col != null && col.OverlapPoint(wp2)) || col == null)
         {
             return;
         }
@@ -85,26 +67,9 @@ public sealed class MainButton : Component
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
-            wp3 = cam.ScreenToWorldPoint(new Vector3(t.Position.X, t.Position.Y, 0));
+            wp3 = ButtonPress.WorldPoint(cam, t.Position);
             wp2 = wp3.XY();
-            if (col.OverlapPoint(wp2))
-            {
-                if (t.Phase is TouchPhase.Began or TouchPhase.Moved)
-                {
-                    DokunmaID = t.FingerId;
-                    Buyut();
-                }
-            }
-            else if (t.Phase == TouchPhase.Moved && t.FingerId == DokunmaID)
-            {
-                Kucult();
-                DokunmaID = -1;
-            }
-            if (t.Phase == TouchPhase.Ended && t.FingerId == DokunmaID)
-            {
-                DokunmaBitti();
-                DokunmaID = -1;
-            }
+            ButtonPress.FollowTouch(this, t, col.OverlapPoint(wp2), ref DokunmaID);
         }
     }
 

@@ -1,5 +1,5 @@
-using System.Numerics;
 using BallWorld.Engine;
+using BallWorld.Game.Play;
 
 namespace BallWorld.Game.Menus;
 
@@ -23,7 +23,7 @@ public sealed class Zlink : Component
         {
             return;
         }
-        if (Input.Mouse0Up && col.OverlapPoint(WorldPoint(cam, Input.MousePosition)))
+        if (Input.Mouse0Up && col.OverlapPoint(ButtonPress.WorldPoint(cam, Input.MousePosition).XY()))
         {
             Ac();
             return;
@@ -32,7 +32,7 @@ public sealed class Zlink : Component
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
-            bool over = col.OverlapPoint(WorldPoint(cam, t.Position));
+            bool over = col.OverlapPoint(ButtonPress.WorldPoint(cam, t.Position).XY());
             if (t.Phase == TouchPhase.Began && over)
             {
                 _finger = t.FingerId;
@@ -47,8 +47,6 @@ public sealed class Zlink : Component
             }
         }
     }
-
-    private static Vector2 WorldPoint(Camera cam, Vector2 screen) => cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0)).XY();
 
     /// <summary>Opens the game's store page.</summary>
     public void Ac()

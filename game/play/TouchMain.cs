@@ -58,8 +58,8 @@ public class TouchMain : Component
         for (int i = 0; i < touches.Count; i++)
         {
             var touch = touches[i];
-            wp3 = cam.ScreenToWorldPoint(new Vector3(touch.Position.X, touch.Position.Y, 0));
-            wp2 = new Vector2(wp3.X, wp3.Y);
+            wp3 = ButtonPress.WorldPoint(cam, touch.Position);
+            wp2 = wp3.XY();
             if (collider.OverlapPoint(wp2))
             {
                 if (touch.Phase == TouchPhase.Began)
