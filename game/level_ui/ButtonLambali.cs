@@ -98,17 +98,7 @@ public sealed class ButtonLambali : Component, ButtonPress.IButton
                 break;
             case "next":
                 ResetGame();
-                // Until every level is in the build, the last one's "next" leads back to the main menu
-                // instead of leaving the player on a won level with the world running again.
-                if (World.Scenes.NameAt(Player.LevelNo + 1) == "")
-                {
-                    World.Log("no level " + (Player.LevelNo + 1) + ": main menu");
-                    World.Scenes.Load("main");
-                }
-                else
-                {
-                    World.Scenes.Load(Player.LevelNo + 1);
-                }
+                NextLevel.Load(World);
                 break;
             case "restart":
                 ResetGame();

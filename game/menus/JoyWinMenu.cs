@@ -1,4 +1,5 @@
 using BallWorld.Engine;
+using BallWorld.Game.LevelUi;
 using BallWorld.Game.Play;
 
 namespace BallWorld.Game.Menus;
@@ -58,16 +59,9 @@ public sealed class JoyWinMenu : Component
             {
                 World.Scenes.Load(World.Scenes.Active.BuildIndex);
             }
-            else if (World.Scenes.NameAt(Player.LevelNo + 1) == "")
-            {
-                // Past the last level in the build the main menu follows, as with the touch "next" button,
-                // rather than leaving the player on a won level with the world running again.
-                World.Log("no level " + (Player.LevelNo + 1) + ": main menu");
-                World.Scenes.Load("main");
-            }
             else
             {
-                World.Scenes.Load(Player.LevelNo + 1);
+                NextLevel.Load(World);
             }
         }
     }
