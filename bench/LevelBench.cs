@@ -9,9 +9,11 @@ namespace BallWorld.Bench;
 /// A level played headless from its replay (content/replays/NAME.jsonl) for 60 seconds of play: the replay
 /// is played from the level's start again each time it ends. Reports the time per frame and the managed
 /// bytes allocated per frame while the level plays (from 2 s after each start until the ball dies or wins,
-/// so the scene load and the end menus are left out). The last line, "bytes per frame", is the steady
-/// state: the median frame, one in which nothing happens; events (a contact that begins, a star taken and
-/// written on the HUD, an object switched off) allocate a little, and the table shows their mean.
+/// so the scene load and the end menus are left out). The frame in which the ball wins or dies starts the
+/// end (the win transition is copied from its template, the progress is stored) and is shown on its own
+/// lines. The last line, "bytes per frame", is the steady state: the median frame while playing; the table
+/// also shows the mean and how many playing frames allocated at all (a contact that begins, a star taken and
+/// written on the HUD, an object switched off should not).
 /// </summary>
 public sealed class LevelBench : IBenchmark
 {
@@ -59,6 +61,12 @@ public sealed class LevelBench : IBenchmark
         Console.WriteLine($"{"bytes while playing",-28}{result.PlayBytes,12}");
         Console.WriteLine($"{"mean bytes per frame",-28}{(double)result.PlayBytes / result.PlayFrames,12:0.00}");
         Console.WriteLine($"{"frames that allocated",-28}{result.AllocatingFrames,12}");
+        Console.WriteLine($"{"frames that ended the level",-28}{result.EndFrames,12}");
+        if (result.EndFrames > 0)
+        {
+            Console.WriteLine($"{"  mean ms in those",-28}{result.EndMs / result.EndFrames,12:0.0000}");
+            Console.WriteLine($"{"  mean bytes in those",-28}{(double)result.EndBytes / result.EndFrames,12:0.00}");
+        }
         result.FrameBytes.Sort();
         Console.WriteLine($"ms per frame: {result.PlayMs / result.PlayFrames:0.0000}");
         Console.WriteLine($"bytes per frame: {result.FrameBytes[result.FrameBytes.Count / 2]}");
@@ -73,6 +81,9 @@ public sealed class LevelBench : IBenchmark
         public double PlayMs;
         public long PlayBytes;
         public int AllocatingFrames;
+        public int EndFrames;
+        public double EndMs;
+        public long EndBytes;
         public List<long> FrameBytes = new();
     }
 
@@ -101,7 +112,13 @@ public sealed class LevelBench : IBenchmark
             watch.Stop();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             totals.Frames++;
-            if (playing)
+            if (playing && (Player.Win || Player.Geberdi))
+            {
+                totals.EndFrames++;
+                totals.EndMs += watch.Elapsed.TotalMilliseconds;
+                totals.EndBytes += allocated;
+            }
+            else if (playing)
             {
                 double ms = watch.Elapsed.TotalMilliseconds;
                 times.Add(ms);
