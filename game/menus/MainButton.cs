@@ -150,38 +150,11 @@ public sealed class MainButton : Component, ButtonPress.IButton
                 Begen();
                 break;
             case "heycdi":
-                {
-                    var menu = Menu();
-                    if (menu != null)
-                    {
-                        // An inactive cross is not found: no cross means high definition is on.
-                        if (World.Find("hkapali") == null)
-                        {
-                            menu.HDCarpiKoy();
-                        }
-                        else
-                        {
-                            menu.HDCarpiAc();
-                        }
-                    }
-                    break;
-                }
+                Menu()?.ToggleByCross("hkapali", static m => m.HDCarpiKoy(), static m => m.HDCarpiAc());
+                break;
             case "audio":
-                {
-                    var menu = Menu();
-                    if (menu != null)
-                    {
-                        if (World.Find("bskapali") == null)
-                        {
-                            menu.BGCarpiKoy();
-                        }
-                        else
-                        {
-                            menu.BGCarpiAc();
-                        }
-                    }
-                    break;
-                }
+                Menu()?.ToggleByCross("bskapali", static m => m.BGCarpiKoy(), static m => m.BGCarpiAc());
+                break;
         }
     }
 
@@ -194,15 +167,7 @@ public sealed class MainButton : Component, ButtonPress.IButton
         World.Platform.OpenUrl(WebAddress.IsWebAddress(link) ? link : GelistiriciSayfasi);
     }
 
-    private zMainRandom? Menu()
-    {
-        var menu = World.Find("zMainRandom")?.GetComponent<zMainRandom>();
-        if (menu == null)
-        {
-            World.LogError($"MainButton on '{Name}': the main menu has no active object 'zMainRandom' with a zMainRandom; the setting is left as it is.");
-        }
-        return menu;
-    }
+    private zMainRandom? Menu() => zMainRandom.Of(World, $"MainButton on '{Name}'");
 
     /// <summary>Runs while the immediate-mode interface is drawn: the exit confirmation, when it is open.</summary>
     protected override void OnGui(Gui gui)

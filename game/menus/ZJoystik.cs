@@ -135,24 +135,9 @@ public sealed class ZJoystik : Component
         }
     }
 
-    /// <summary>A setting slot: no active cross means the setting is on, so it is switched off, and the other way round.</summary>
-    private void Toggle(string cross, Action<zMainRandom> off, Action<zMainRandom> on)
-    {
-        var menu = World.Find("zMainRandom")?.GetComponent<zMainRandom>();
-        if (menu == null)
-        {
-            World.LogError($"ZJoystik on '{Name}': the main menu has no active object 'zMainRandom' with a zMainRandom; the setting is left as it is.");
-            return;
-        }
-        if (World.Find(cross) == null)
-        {
-            off(menu);
-        }
-        else
-        {
-            on(menu);
-        }
-    }
+    /// <summary>A setting slot: its cross tells whether the setting is on (see <see cref="zMainRandom.ToggleByCross"/>).</summary>
+    private void Toggle(string cross, Action<zMainRandom> off, Action<zMainRandom> on) =>
+        zMainRandom.Of(World, $"ZJoystik on '{Name}'")?.ToggleByCross(cross, off, on);
 
     private void ResetGame()
     {

@@ -112,75 +112,93 @@ public sealed class zMainRandom : Component
     }
 
     /// <summary>Sound effects off: the cross shows, the camera's effects stop, "Sesvar" = 2 is saved.</summary>
-    public void SesCarpiKoy()
-    {
-        Seskapatici?.SetActive(true);
-        var sounds = CameraFollow.OfMainCamera(World);
-        if (sounds != null)
-        {
-            sounds.Sesvar = false;
-        }
-        Store(StoredSettings.Sesvar, StoredSettings.Off);
-    }
+    public void SesCarpiKoy() => Ses(false);
 
     /// <summary>Sound effects on: the cross hides, the camera's effects play, "Sesvar" = 1 is saved.</summary>
-    public void SesCarpiAc()
-    {
-        Seskapatici?.SetActive(false);
-        var sounds = CameraFollow.OfMainCamera(World);
-        if (sounds != null)
-        {
-            sounds.Sesvar = true;
-        }
-        Store(StoredSettings.Sesvar, StoredSettings.On);
-    }
+    public void SesCarpiAc() => Ses(true);
 
     /// <summary>Music off: the cross shows, the camera's music stops, "BgSesvar" = 2 is saved.</summary>
-    public void BGCarpiKoy()
-    {
-        Bgseskapatici?.SetActive(true);
-        var sounds = CameraFollow.OfMainCamera(World);
-        if (sounds != null)
-        {
-            sounds.BgSesvar = false;
-        }
-        Music()?.Stop();
-        Store(StoredSettings.BgSesvar, StoredSettings.Off);
-    }
+    public void BGCarpiKoy() => BgSes(false);
 
     /// <summary>Music on: the cross hides, the camera's music starts, "BgSesvar" = 1 is saved.</summary>
-    public void BGCarpiAc()
+    public void BGCarpiAc() => BgSes(true);
+
+    /// <summary>High definition off: the cross shows and "HDvar" = 2 is saved (the next scene's camera reads it).</summary>
+    public void HDCarpiKoy() => HD(false);
+
+    /// <summary>High definition on: the cross hides and "HDvar" = 1 is saved (the next scene's camera reads it).</summary>
+    public void HDCarpiAc() => HD(true);
+
+    /// <summary>
+    /// A setting button whose cross shows while its setting is off: no active cross (an inactive one is not
+    /// found) means the setting is on, so it goes off, and the other way round.
+    /// </summary>
+    internal void ToggleByCross(string cross, Action<zMainRandom> off, Action<zMainRandom> on)
     {
-        Bgseskapatici?.SetActive(false);
+        if (World.Find(cross) == null)
+        {
+            off(this);
+        }
+        else
+        {
+            on(this);
+        }
+    }
+
+    /// <summary>The main menu's controller for a button or navigator that changes a setting; null, logged in the caller's name, when the scene has none.</summary>
+    internal static zMainRandom? Of(World world, string caller)
+    {
+        var menu = world.Find("zMainRandom")?.GetComponent<zMainRandom>();
+        if (menu == null)
+        {
+            world.LogError($"{caller}: the main menu has no active object 'zMainRandom' with a zMainRandom; the setting is left as it is.");
+        }
+        return menu;
+    }
+
+    private void Ses(bool on)
+    {
+        Seskapatici?.SetActive(!on);
         var sounds = CameraFollow.OfMainCamera(World);
         if (sounds != null)
         {
-            sounds.BgSesvar = true;
+            sounds.Sesvar = on;
         }
-        Music()?.Play();
-        Store(StoredSettings.BgSesvar, StoredSettings.On);
+        Store(StoredSettings.Sesvar, on);
     }
 
-    /// <summary>High definition off: the cross shows and "HDvar" = 2 is saved (the next scene's camera reads it).</summary>
-    public void HDCarpiKoy()
+    private void BgSes(bool on)
     {
-        HDkapatici?.SetActive(true);
-        Store(StoredSettings.HDvar, StoredSettings.Off);
+        Bgseskapatici?.SetActive(!on);
+        var sounds = CameraFollow.OfMainCamera(World);
+        if (sounds != null)
+        {
+            sounds.BgSesvar = on;
+        }
+        var music = Music();
+        if (on)
+        {
+            music?.Play();
+        }
+        else
+        {
+            music?.Stop();
+        }
+        Store(StoredSettings.BgSesvar, on);
     }
 
-    /// <summary>High definition on: the cross hides and "HDvar" = 1 is saved (the next scene's camera reads it).</summary>
-    public void HDCarpiAc()
+    private void HD(bool on)
     {
-        HDkapatici?.SetActive(false);
-        Store(StoredSettings.HDvar, StoredSettings.On);
+        HDkapatici?.SetActive(!on);
+        Store(StoredSettings.HDvar, on);
     }
 
     private AudioSource? Music() => World.MainCamera?.GetComponent<AudioSource>();
 
     /// <summary>The settings toggles are the only writes saved to permanent storage at once.</summary>
-    private void Store(string key, int value)
+    private void Store(string key, bool on)
     {
-        World.Prefs.SetInt(key, value);
+        World.Prefs.SetInt(key, on ? StoredSettings.On : StoredSettings.Off);
         World.Prefs.Save();
     }
 }
