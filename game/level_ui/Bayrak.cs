@@ -1,4 +1,5 @@
 using BallWorld.Engine;
+using BallWorld.Game.Menus;
 using BallWorld.Game.Play;
 
 namespace BallWorld.Game.LevelUi;
@@ -24,9 +25,9 @@ public sealed class Bayrak : Component
         CameraFollow.OfMainCamera(World)?.ZaferSes();
         CameraFollow.StopMusic(World);
         int opened = OpenedAfterWinning(level);
-        if (World.Prefs.GetInt("sonLevel") < opened)
+        if (World.Prefs.GetInt(StoredSettings.SonLevel) < opened)
         {
-            World.Prefs.SetInt("sonLevel", opened);
+            World.Prefs.SetInt(StoredSettings.SonLevel, opened);
         }
         var radial = World.Templates.Get(World, "Radial");
         if (radial != null)

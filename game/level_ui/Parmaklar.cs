@@ -1,6 +1,7 @@
 using System.Numerics;
 using BallWorld.Engine;
 using BallWorld.Game.Ads;
+using BallWorld.Game.Menus;
 using BallWorld.Game.Play;
 
 namespace BallWorld.Game.LevelUi;
@@ -94,7 +95,7 @@ public sealed class Parmaklar : Component
         yukseklik = World.Screen.Height;
         AlanP = new Rect(genislik - genislik / 5f, 0, genislik / 5f, yukseklik * 0.25f);
         int level = World.Scenes.Active.BuildIndex;
-        World.Prefs.SetInt("KaldigimLevel", level);
+        World.Prefs.SetInt(StoredSettings.KaldigimLevel, level);
         World.Log("KaldigimLevel:" + level);
         YildizYaptik = false;
         World.Physics.Gravity = new Vector2(0, -9.81f);
@@ -309,7 +310,7 @@ public sealed class Parmaklar : Component
             (i <= rating ? Aktifler[i] : Pasifler[i])?.SetActive(true);
         }
         int level = World.Scenes.Active.BuildIndex;
-        string key = "level" + level + "star";
+        string key = StoredSettings.LevelStar(level);
         if (ShouldStore(rating, World.Prefs.GetInt(key)))
         {
             World.Prefs.SetInt(key, rating);

@@ -44,30 +44,30 @@ public sealed class zMainRandom : Component
     protected override void OnStart()
     {
         var prefs = World.Prefs;
-        if (prefs.GetInt(StoredSettings.Sesvar) == StoredSettings.Off)
-        {
-            SesCarpiKoy();
-        }
-        else
+        if (StoredSettings.OnUnlessTwo(prefs.GetInt(StoredSettings.Sesvar)))
         {
             SesCarpiAc();
         }
-        if (prefs.GetInt(StoredSettings.BgSesvar) == StoredSettings.Off)
-        {
-            BGCarpiKoy();
-        }
         else
+        {
+            SesCarpiKoy();
+        }
+        if (StoredSettings.OnUnlessTwo(prefs.GetInt(StoredSettings.BgSesvar)))
         {
             BGCarpiAc();
         }
-        int hd = prefs.GetInt(StoredSettings.HDvar);
-        if (hd == 0 || hd == StoredSettings.Off)
+        else
         {
-            HDCarpiKoy();
+            BGCarpiKoy();
+        }
+        // Unlike a level's camera, the main menu counts every stored value but 0 and 2 as on.
+        if (StoredSettings.OnWhenNeitherZeroNorTwo(prefs.GetInt(StoredSettings.HDvar)))
+        {
+            HDCarpiAc();
         }
         else
         {
-            HDCarpiAc();
+            HDCarpiKoy();
         }
         StartRoutine(Zamanla(Zaman));
         DuvarlariYerlestir();

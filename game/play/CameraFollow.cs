@@ -1,6 +1,7 @@
 using System.Numerics;
 using BallWorld.Engine;
 using BallWorld.Game.Ads;
+using BallWorld.Game.Menus;
 
 namespace BallWorld.Game.Play;
 
@@ -86,7 +87,7 @@ public sealed class CameraFollow : Component
                 World.LogError("No template called 'Parmaklar': the level has no pause, lose or win menu.");
             }
         }
-        if (World.Prefs.GetInt("HDvar") == 1)
+        if (StoredSettings.OnOnlyWhenOne(World.Prefs.GetInt(StoredSettings.HDvar)))
         {
             Oranla();
         }
@@ -130,12 +131,12 @@ public sealed class CameraFollow : Component
         if (World.Find("zMainRandom") == null)
         {
             // The main menu applies the settings itself; everywhere else the camera reads them.
-            BgSesvar = World.Prefs.GetInt("BgSesvar") != 2;
+            BgSesvar = StoredSettings.OnUnlessTwo(World.Prefs.GetInt(StoredSettings.BgSesvar));
             if (BgSesvar)
             {
                 _music?.Play();
             }
-            Sesvar = World.Prefs.GetInt("Sesvar") != 2;
+            Sesvar = StoredSettings.OnUnlessTwo(World.Prefs.GetInt(StoredSettings.Sesvar));
         }
         if (!SabitKamera)
         {
