@@ -29,10 +29,7 @@ public sealed class ButtonLambali : Component, ButtonPress.IButton
     protected override void OnStart()
     {
         Sr = Transform.Find("renk")?.GameObject.GetComponent<SpriteRenderer>();
-        if (Sr != null)
-        {
-            Sr.Color = NormalRenk;
-        }
+        SpriteTint.Set(Sr, NormalRenk);
         DokunmaID = -1;
     }
 
@@ -45,21 +42,9 @@ public sealed class ButtonLambali : Component, ButtonPress.IButton
     /// <summary>The pressing touch moved off the button: back to rest.</summary>
     public void UzakSurtundu() => Kucult();
 
-    private void Buyut()
-    {
-        if (Sr != null)
-        {
-            Sr.Color = ParlakRenk;
-        }
-    }
+    private void Buyut() => SpriteTint.Set(Sr, ParlakRenk);
 
-    private void Kucult()
-    {
-        if (Sr != null)
-        {
-            Sr.Color = NormalRenk;
-        }
-    }
+    private void Kucult() => SpriteTint.Set(Sr, NormalRenk);
 
     /// <summary>Runs every frame (also while time is frozen): the mouse, then every touch.</summary>
     protected override void OnUpdate()

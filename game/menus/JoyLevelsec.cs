@@ -78,16 +78,10 @@ public sealed class JoyLevelsec : Component
 
     private void Boya()
     {
-        foreach (var b in Butons)
+        SpriteTint.All(Butons, NormalRenk);
+        if (Numara >= 1 && !Locked(Numara))
         {
-            if (b != null)
-            {
-                b.Color = NormalRenk;
-            }
-        }
-        if (Numara >= 1 && !Locked(Numara) && Butons[Numara - 1] is { } selected)
-        {
-            selected.Color = ParlakRenk;
+            SpriteTint.Set(Butons[Numara - 1], ParlakRenk);
         }
     }
 

@@ -41,14 +41,14 @@ public sealed class JoyLostmenu : Component
         float v = Input.GetAxisRaw(InputState.Axis.Vertical);
         if (v > 0)
         {
-            Tint(restart, ParlakRenk);
-            Tint(main, NormalRenk);
+            SpriteTint.Set(restart, ParlakRenk);
+            SpriteTint.Set(main, NormalRenk);
             Numara = 1;
         }
         else if (v < 0)
         {
-            Tint(main, ParlakRenk);
-            Tint(restart, NormalRenk);
+            SpriteTint.Set(main, ParlakRenk);
+            SpriteTint.Set(restart, NormalRenk);
             Numara = 2;
         }
         if (Numara != 0 && (Input.PrimaryDown || Input.Mouse0Down))
@@ -62,14 +62,6 @@ public sealed class JoyLostmenu : Component
             {
                 World.Scenes.Load("main");
             }
-        }
-    }
-
-    private static void Tint(SpriteRenderer? sr, Color c)
-    {
-        if (sr != null)
-        {
-            sr.Color = c;
         }
     }
 

@@ -87,16 +87,10 @@ public sealed class JoyPauseMenu : Component
 
     private void Boya()
     {
-        foreach (var b in Butons)
+        SpriteTint.All(Butons, NormalRenk);
+        if (Numara >= 1)
         {
-            if (b != null)
-            {
-                b.Color = NormalRenk;
-            }
-        }
-        if (Numara >= 1 && Butons[Numara - 1] is { } selected)
-        {
-            selected.Color = ParlakRenk;
+            SpriteTint.Set(Butons[Numara - 1], ParlakRenk);
         }
     }
 
@@ -116,13 +110,7 @@ public sealed class JoyPauseMenu : Component
         World.Time.TimeScale = 1f;
         tikladi = false;
         Numara = 0;
-        foreach (var b in Butons)
-        {
-            if (b != null)
-            {
-                b.Color = NormalRenk;
-            }
-        }
+        SpriteTint.All(Butons, NormalRenk);
         TovikCanvas.instance?.showALL();
         controller.pauze?.SetActive(false);
     }

@@ -42,14 +42,14 @@ public sealed class JoyWinMenu : Component
         float v = Input.GetAxisRaw(InputState.Axis.Vertical);
         if (v < 0)
         {
-            Tint(restart, ParlakRenk);
-            Tint(next, NormalRenk);
+            SpriteTint.Set(restart, ParlakRenk);
+            SpriteTint.Set(next, NormalRenk);
             Numara = 1;
         }
         else if (v > 0)
         {
-            Tint(next, ParlakRenk);
-            Tint(restart, NormalRenk);
+            SpriteTint.Set(next, ParlakRenk);
+            SpriteTint.Set(restart, NormalRenk);
             Numara = 2;
         }
         if (Numara != 0 && (Input.PrimaryDown || Input.Mouse0Down))
@@ -63,14 +63,6 @@ public sealed class JoyWinMenu : Component
             {
                 NextLevel.Load(World);
             }
-        }
-    }
-
-    private static void Tint(SpriteRenderer? sr, Color c)
-    {
-        if (sr != null)
-        {
-            sr.Color = c;
         }
     }
 

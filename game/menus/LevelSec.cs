@@ -210,27 +210,15 @@ public sealed class LevelSec : Component, ButtonPress.IButton
     private void Buyut()
     {
         Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
-        if (Sr != null)
-        {
-            Sr.Color = Mav;
-        }
-        if (Sr2 != null)
-        {
-            Sr2.Color = Mav;
-        }
+        SpriteTint.Set(Sr, Mav);
+        SpriteTint.Set(Sr2, Mav);
     }
 
     private void Kucult()
     {
         Transform.LocalScale = Vector3.One;
-        if (Sr != null)
-        {
-            Sr.Color = Bey;
-        }
-        if (Sr2 != null)
-        {
-            Sr2.Color = Bey;
-        }
+        SpriteTint.Set(Sr, Bey);
+        SpriteTint.Set(Sr2, Bey);
     }
 
     /// <summary>The tap: the back button goes to the main menu; an open level button loads its level.</summary>

@@ -85,19 +85,13 @@ public sealed class MainButton : Component, ButtonPress.IButton
     private void Buyut()
     {
         Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
-        if (Sr != null)
-        {
-            Sr.Color = Kir;
-        }
+        SpriteTint.Set(Sr, Kir);
     }
 
     private void Kucult()
     {
         Transform.LocalScale = Vector3.One;
-        if (Sr != null)
-        {
-            Sr.Color = Bey;
-        }
+        SpriteTint.Set(Sr, Bey);
     }
 
     /// <summary>The press ended on the button: it shrinks, then acts by its name unless the exit confirmation shows.</summary>

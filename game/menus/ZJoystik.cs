@@ -79,18 +79,8 @@ public sealed class ZJoystik : Component
 
     private void Boya()
     {
-        foreach (var b in Butons)
-        {
-            if (b != null)
-            {
-                b.Color = NormalRenk;
-            }
-        }
-        var selected = Butons[Numara - 1];
-        if (selected != null)
-        {
-            selected.Color = ParlakRenk;
-        }
+        SpriteTint.All(Butons, NormalRenk);
+        SpriteTint.Set(Butons[Numara - 1], ParlakRenk);
     }
 
     /// <summary>Clears the repeat guard at the first frame at which 0.2 s of real time have passed (time scale 0 included).</summary>

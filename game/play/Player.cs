@@ -256,15 +256,15 @@ public sealed class Player : Component
         }
         if (HowToPlay && _body.Velocity.Length() < 1f)
         {
-            Colour(HowSaOk, RenkBeyaz);
-            Colour(HowSolok, RenkBeyaz);
+            SpriteTint.Set(HowSaOk, RenkBeyaz);
+            SpriteTint.Set(HowSolok, RenkBeyaz);
         }
         if (k_sag)
         {
             if (HowToPlay)
             {
-                Colour(HowSaOk, RenkKirmizi);
-                Colour(HowSolok, RenkBeyaz);
+                SpriteTint.Set(HowSaOk, RenkKirmizi);
+                SpriteTint.Set(HowSolok, RenkBeyaz);
             }
             vec.X += grounded ? moveForce : moveForce * 0.3f;
             if (_body.Velocity.X < maxSpeed)
@@ -276,22 +276,14 @@ public sealed class Player : Component
         {
             if (HowToPlay)
             {
-                Colour(HowSaOk, RenkBeyaz);
-                Colour(HowSolok, RenkKirmizi);
+                SpriteTint.Set(HowSaOk, RenkBeyaz);
+                SpriteTint.Set(HowSolok, RenkKirmizi);
             }
             vec.X -= grounded ? moveForce : moveForce * 0.3f;
             if (_body.Velocity.X > -maxSpeed)
             {
                 _body.AddForce(vec);
             }
-        }
-    }
-
-    private static void Colour(SpriteRenderer? r, Color c)
-    {
-        if (r != null)
-        {
-            r.Color = c;
         }
     }
 
