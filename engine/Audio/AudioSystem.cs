@@ -40,11 +40,17 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public float MasterVolume { get; set; } = 1f;
 
-    public void PlayOneShot(AudioClip clip, float volume) => Played.Add(clip.Name);
+    public void PlayOneShot(AudioClip clip, float volume) => Note(clip);
+
+    private void Note(AudioClip clip)
+    {
+        World.KeepRecent(Played, World.MaxKeptLines);
+        Played.Add(clip.Name);
+    }
 
     public int StartVoice(AudioClip clip, bool loop, float volume)
     {
-        Played.Add(clip.Name);
+        Note(clip);
         int id = _next++;
         _voices[id] = (clip, loop, clip.Length);
         return id;
@@ -117,12 +123,14 @@ public sealed class AudioSystem
         {
             return;
         }
+        World.KeepRecent(PlayedNames, World.MaxKeptLines);
         PlayedNames.Add(clip.Name);
         Backend.PlayOneShot(clip, volume);
     }
 
     internal int StartVoice(AudioClip clip, bool loop, float volume)
     {
+        World.KeepRecent(PlayedNames, World.MaxKeptLines);
         PlayedNames.Add(clip.Name);
         return Backend.StartVoice(clip, loop, volume);
     }

@@ -62,6 +62,12 @@ public sealed partial class World
     /// <summary>Informal debug lines, in order (printed by the host with --verbose).</summary>
     public List<string> LogLines { get; } = new();
 
+    /// <summary>
+    /// How many lines <see cref="LogLines"/> keeps: a long session (some effects log every frame) must not
+    /// grow without end, so the oldest half is dropped when the list is full.
+    /// </summary>
+    public const int MaxKeptLines = 20000;
+
     public event Action<string>? Logged;
 
     /// <summary>Set once something asked the application to quit.</summary>
@@ -226,6 +232,7 @@ public sealed partial class World
     /// <summary>An informal debug line.</summary>
     public void Log(string line)
     {
+        KeepRecent(LogLines, MaxKeptLines);
         LogLines.Add(line);
         Logged?.Invoke(line);
     }
@@ -241,6 +248,15 @@ public sealed partial class World
     }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Drops the oldest half of a history list once it holds <paramref name="max"/> entries.</summary>
+    internal static void KeepRecent(List<string> history, int max)
+    {
+        if (history.Count >= max)
+        {
+            history.RemoveRange(0, max / 2);
+        }
+    }
 
     // ---------------------------------------------------------------- registry and lifecycle
 

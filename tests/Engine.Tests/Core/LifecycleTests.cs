@@ -320,3 +320,19 @@ public class LifecycleTests
         Assert.Equal(50 + w.Time.MaxStepsPerFrame, w.Time.StepCount);
     }
 }
+
+public class HistoryTests
+{
+    [Fact]
+    public void TheLogKeepsTheNewestLinesAndNeverGrowsPastItsLimit()
+    {
+        var w = TestWorld.Create();
+        for (int i = 0; i < World.MaxKeptLines * 2 + 5; i++)
+        {
+            w.Log("line " + i);
+        }
+        Assert.True(w.LogLines.Count <= World.MaxKeptLines);
+        Assert.Equal("line " + (World.MaxKeptLines * 2 + 4), w.LogLines[^1]);
+        Assert.Equal(w.LogLines.Count, w.LogLines.Distinct().Count());
+    }
+}
