@@ -183,58 +183,46 @@ public sealed class Parmaklar : Component
         {
             PausedMenuAnim();
         }
-        if (over && !MenuAnimBitti)
+        // The lose menu comes up at once; the win menu waits for the win transition to let it.
+        bool lost = Player.Geberdi;
+        if (over && !MenuAnimBitti && (lost || !(AdsCenter.instance?.ReklamBekle ?? false)))
         {
-            if (Player.Geberdi)
+            var menu = lost ? geberMenu : WinMenu;
+            if (menu != null)
             {
-                if (!MenuAnimyap && geberMenu != null)
+                if (!MenuAnimyap)
                 {
                     MenuleriOranla();
-                    geberMenu.SetActive(true);
                     MenuAnimyap = true;
-                    endMarker = new Vector3(0, 0, 10);
-                    startMarker = new Vector3(0, -4, 10);
-                    geberMenu.Transform.LocalPosition = startMarker;
-                    AnimStartRealTime = Now;
-                    CameraFollow.OfMainCamera(World)?.KaybettiSes();
-                    CameraFollow.StopMusic(World);
+                    // The lose menu rises from below, the win menu drops from above.
+                    SlideBasla(menu, new Vector3(0, lost ? -4 : 4, 10));
+                    if (lost)
+                    {
+                        CameraFollow.OfMainCamera(World)?.KaybettiSes();
+                        CameraFollow.StopMusic(World);
+                    }
                 }
-                if (geberMenu != null)
-                {
-                    MenuAnim(geberMenu);
-                }
-                TovikCanvas.instance?.hideALL();
+                MenuAnim(menu);
             }
-            else if (!(AdsCenter.instance?.ReklamBekle ?? false))
-            {
-                if (!MenuAnimyap && WinMenu != null)
-                {
-                    MenuleriOranla();
-                    WinMenu.SetActive(true);
-                    MenuAnimyap = true;
-                    endMarker = new Vector3(0, 0, 10);
-                    startMarker = new Vector3(0, 4, 10);
-                    WinMenu.Transform.LocalPosition = startMarker;
-                    AnimStartRealTime = Now;
-                }
-                if (WinMenu != null)
-                {
-                    MenuAnim(WinMenu);
-                }
-                TovikCanvas.instance?.hideALL();
-            }
+            TovikCanvas.instance?.hideALL();
         }
         if (paused && !PauseAnim && pauze != null)
         {
-            pauze.SetActive(true);
-            endMarker = new Vector3(0, 0, 10);
-            startMarker = new Vector3(3, 0, 10);
-            pauze.Transform.LocalPosition = startMarker;
             PauseAnim = true;
             World.Time.TimeScale = 0f;
             PausedMenuAnimBitti = false;
-            AnimStartRealTime = Now;
+            SlideBasla(pauze, new Vector3(3, 0, 10));
         }
+    }
+
+    /// <summary>Shows a menu at the start of its slide to the camera's centre, timed from now in real time.</summary>
+    private void SlideBasla(GameObject menu, Vector3 start)
+    {
+        menu.SetActive(true);
+        endMarker = new Vector3(0, 0, 10);
+        startMarker = start;
+        menu.Transform.LocalPosition = startMarker;
+        AnimStartRealTime = Now;
     }
 
     /// <summary>The pause menu slides in from the right in 0.3 s of real time.</summary>
