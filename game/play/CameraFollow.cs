@@ -151,52 +151,14 @@ public sealed class CameraFollow : Component
         {
             return;
         }
-        float ax = MathF.Abs(playerVel.X);
-        if (ax < 0.5f)
-        {
-            tmpxSmooth = xSmooth * 0.5f;
-            tmpxMargin = xMargin * 0.5f;
-        }
-        else if (ax > 2.5f)
-        {
-            tmpxSmooth = xSmooth * 20f;
-            tmpxMargin = xMargin * 20f;
-        }
-        else
-        {
-            tmpxSmooth = xSmooth;
-            tmpxMargin = xMargin;
-        }
-        float ay = MathF.Abs(playerVel.Y);
-        if (ay < 0.5f)
-        {
-            tmpySmooth = ySmooth * 0.5f;
-            tmpyMargin = yMargin * 0.5f;
-        }
-        else if (ay > 2.5f)
-        {
-            tmpySmooth = ySmooth * 20f;
-            tmpyMargin = yMargin * 20f;
-        }
-        else
-        {
-            tmpySmooth = ySmooth;
-            tmpyMargin = yMargin;
-        }
+        (tmpxSmooth, tmpxMargin) = Tier(playerVel.X, xSmooth, xMargin);
+        (tmpySmooth, tmpyMargin) = Tier(playerVel.Y, ySmooth, yMargin);
 
         var cam = Transform.Position;
         var ball = player.Transform.Position;
         float step = Time.FixedDeltaTime;
-        float x = cam.X;
-        if (MathF.Abs(cam.X - ball.X) > tmpxMargin)
-        {
-            x = cam.X + (ball.X - cam.X) * Mathf.Clamp01(tmpxSmooth * step);
-        }
-        float y = cam.Y;
-        if (MathF.Abs(cam.Y - ball.Y) > tmpyMargin)
-        {
-            y = cam.Y + (ball.Y - cam.Y) * Mathf.Clamp01(tmpySmooth * step);
-        }
+        float x = Follow(cam.X, ball.X, tmpxMargin, tmpxSmooth * step);
+        float y = Follow(cam.Y, ball.Y, tmpyMargin, tmpySmooth * step);
         x = Math.Clamp(x, min.X, max.X);
         y = Math.Clamp(y, min.Y, max.Y);
         Transform.Position = new Vector3(x, y, cam.Z);
@@ -206,6 +168,28 @@ public sealed class CameraFollow : Component
             buluts.Transform.Position = new Vector3(x * 0.5f, y * 0.5f, b.Z);
         }
     }
+
+    /// <summary>
+    /// The approach rate and dead zone for a ball speed (world units per second) along one axis: half the
+    /// settings below 0.5, twenty times them above 2.5, the settings themselves between.
+    /// </summary>
+    private static (float Smooth, float Margin) Tier(float speed, float smooth, float margin)
+    {
+        float a = MathF.Abs(speed);
+        if (a < 0.5f)
+        {
+            return (smooth * 0.5f, margin * 0.5f);
+        }
+        if (a > 2.5f)
+        {
+            return (smooth * 20f, margin * 20f);
+        }
+        return (smooth, margin);
+    }
+
+    /// <summary>One axis of the camera: outside the dead zone it covers <paramref name="fraction"/> (limited to 0..1) of the gap to the ball.</summary>
+    private static float Follow(float cam, float ball, float margin, float fraction) =>
+        MathF.Abs(cam - ball) > margin ? cam + (ball - cam) * Mathf.Clamp01(fraction) : cam;
 
     // ---- The sound board ----
 
