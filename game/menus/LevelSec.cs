@@ -119,39 +119,28 @@ public sealed class LevelSec : Component, ButtonPress.IButton
         }
         var row = World.Instantiate(template, Transform.Position, Transform.Rotation);
         row.Transform.SetParent(Transform, keepWorldPosition: true);
-        var stars = new GameObject?[6];
-        string[] names = { "gri0", "gri1", "gri2", "sari0", "sari1", "sari2" };
-        for (int i = 0; i < names.Length; i++)
+        foreach (var kind in StarKinds)
         {
-            stars[i] = row.Transform.Find(names[i])?.GameObject;
-            stars[i]?.SetActive(false);
+            for (int k = 0; k < 3; k++)
+            {
+                Star(row, kind + k)?.SetActive(false);
+            }
         }
-        GameObject? gri0 = stars[0], gri1 = stars[1], gri2 = stars[2], sari0 = stars[3], sari1 = stars[4], sari2 = stars[5];
-        if (a >= 3)
+        // The newest open level, with no rating yet, shows no star row; an older one shows grey stars at least.
+        if (a <= 0 && KendiAdNo >= GelinenLevel)
         {
-            Show(sari0, sari1, sari2);
+            return;
         }
-        else if (a == 2)
+        for (int k = 0; k < 3; k++)
         {
-            Show(sari0, sari1, gri2);
+            Star(row, (k < a ? "sari" : "gri") + k)?.SetActive(true);
         }
-        else if (a == 1)
-        {
-            Show(sari0, gri1, gri2);
-        }
-        else if (KendiAdNo < GelinenLevel)
-        {
-            Show(gri0, gri1, gri2);
-        }
-        // Otherwise this is the newest open level and shows no star row.
     }
 
-    private static void Show(GameObject? a, GameObject? b, GameObject? c)
-    {
-        a?.SetActive(true);
-        b?.SetActive(true);
-        c?.SetActive(true);
-    }
+    /// <summary>The star row's grey (not earned) and yellow (earned) stars, "gri0" … "sari2".</summary>
+    private static readonly string[] StarKinds = { "gri", "sari" };
+
+    private static GameObject? Star(GameObject row, string name) => row.Transform.Find(name)?.GameObject;
 
     /// <summary>Runs every frame: the mouse, then the touches; a locked button shows no press but still follows the finger.</summary>
     protected override void OnUpdate()
