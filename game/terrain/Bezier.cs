@@ -28,11 +28,24 @@ public static class Bezier
     /// </summary>
     public static Vector3 Control(Vector3 from, Vector3 to, Vector3 curve)
     {
+        var foot = Foot(from, to, curve);
+        return foot + 2f * (curve - foot);
+    }
+
+    /// <summary>The inverse of <see cref="Control"/>: the point a level maker would place to get <paramref name="control"/> (halfway from the chord to it).</summary>
+    public static Vector3 CurvePointFor(Vector3 from, Vector3 to, Vector3 control)
+    {
+        var foot = Foot(from, to, control);
+        return foot + (control - foot) / 2;
+    }
+
+    /// <summary>Where <paramref name="p"/> falls on the line through the chord from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static Vector3 Foot(Vector3 from, Vector3 to, Vector3 p)
+    {
         var chord = to - from;
         float length = chord.Length();
         // A chord this short has no direction; the foot is then `from` itself.
         var d = length > 0.00001f ? chord / length : Vector3.Zero;
-        var foot = from + d * Vector3.Dot(curve - from, d);
-        return foot + 2f * (curve - foot);
+        return from + d * Vector3.Dot(p - from, d);
     }
 }

@@ -207,8 +207,7 @@ public sealed class TerrainEditor
                 }
             }
         }
-        Selected = hit;
-        Message = hit == null ? "" : $"Editing '{hit.Name}'.";
+        Select(hit);
         return hit;
     }
 
@@ -354,9 +353,9 @@ public sealed class TerrainEditor
             // Split the curve at t: the two halves' control points are found by de Casteljau's construction.
             var control = Bezier.Control(p, q, curves[e.Edge]);
             var split = Bezier.Curve(p, control, q, e.T);
-            curves[e.Edge] = BendFor(p, split, Vector3.Lerp(p, control, e.T));
+            curves[e.Edge] = Bezier.CurvePointFor(p, split, Vector3.Lerp(p, control, e.T));
             keys.Insert(e.Edge + 1, split);
-            curves.Insert(e.Edge + 1, BendFor(split, q, Vector3.Lerp(control, q, e.T)));
+            curves.Insert(e.Edge + 1, Bezier.CurvePointFor(split, q, Vector3.Lerp(control, q, e.T)));
             curved.Insert(e.Edge + 1, true);
         }
         else
@@ -581,16 +580,6 @@ public sealed class TerrainEditor
             curved.RemoveRange(n, curved.Count - n);
         }
         return (keys, curves, curved);
-    }
-
-    /// <summary>The curve point that gives the edge from <paramref name="from"/> to <paramref name="to"/> the control point <paramref name="control"/> (the inverse of <see cref="Bezier.Control"/>).</summary>
-    private static Vector3 BendFor(Vector3 from, Vector3 to, Vector3 control)
-    {
-        var chord = to - from;
-        float length = chord.Length();
-        var d = length > 0.00001f ? chord / length : Vector3.Zero;
-        var foot = from + d * Vector3.Dot(control - from, d);
-        return foot + (control - foot) / 2;
     }
 
     /// <summary>The key edge of a terrain nearest a world position within the pick radius, and where along it (0 to 1 of the curve's parameter).</summary>
