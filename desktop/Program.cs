@@ -83,21 +83,17 @@ public static class Program
 
     private static int RunWindowed(LaunchOptions o, string content, TextWriter stdout, TextWriter stderr)
     {
-        InputRecordingHeader? recorded = null;
+        InputRecording? replay = null;
         if (o.ReplayPath != null)
         {
-            // The window opens at the recorded size; start-up reports a missing or bad file.
-            try
+            // Read before the window opens, which it does at the recorded size; start-up takes it from here.
+            replay = Startup.ReadReplay(o.ReplayPath, stderr);
+            if (replay == null)
             {
-                recorded = InputRecording.Load(o.ReplayPath).Header;
-            }
-            catch (InputRecordingException e)
-            {
-                stderr.WriteLine($"ballworld: cannot replay: {e.Message}");
                 return CommandLine.ExitUsage;
             }
         }
-        using var host = WindowHost.Open(o, recorded?.ScreenWidth ?? o.Width, recorded?.ScreenHeight ?? o.Height, stderr);
+        using var host = WindowHost.Open(o, replay?.Header.ScreenWidth ?? o.Width, replay?.Header.ScreenHeight ?? o.Height, stderr);
         if (host == null)
         {
             return CommandLine.ExitFailure;
@@ -112,6 +108,7 @@ public static class Program
             RegisterSprites = world => ArtLoader.Load(Path.Combine(content, "art"), HostPaths.CacheDirectory(), world, host.Textures, o.Verbose, stderr),
             SynthesizeSounds = SynthesizeSounds,
             InstallContent = world => library = InstallContent(world, content),
+            Replay = replay,
         };
         using var session = Startup.Start(o, setup, stderr, out int code);
         if (session == null)

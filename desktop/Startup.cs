@@ -24,6 +24,9 @@ public sealed class HostSetup
 
     /// <summary>Installs the content: scene source, templates, the game's components. May throw <see cref="ContentException"/>.</summary>
     public Action<World>? InstallContent { get; init; }
+
+    /// <summary>The recording --replay names, when the host has read it already (a window opens at its size); null to have start-up read it.</summary>
+    public InputRecording? Replay { get; init; }
 }
 
 /// <summary>
@@ -39,22 +42,12 @@ public static class Startup
     public static RunSession? Start(LaunchOptions o, HostSetup setup, TextWriter stderr, out int exitCode)
     {
         exitCode = CommandLine.ExitOk;
-        InputRecording? replay = null;
-        if (o.ReplayPath != null)
+        var replay = setup.Replay;
+        if (replay == null && o.ReplayPath != null)
         {
-            try
+            replay = ReadReplay(o.ReplayPath, stderr);
+            if (replay == null)
             {
-                replay = InputRecording.Load(o.ReplayPath);
-            }
-            catch (InputRecordingException e)
-            {
-                stderr.WriteLine($"ballworld: cannot replay: {e.Message}");
-                exitCode = CommandLine.ExitUsage;
-                return null;
-            }
-            catch (IOException e)
-            {
-                stderr.WriteLine($"ballworld: cannot replay {o.ReplayPath}: {e.Message}");
                 exitCode = CommandLine.ExitUsage;
                 return null;
             }
@@ -148,6 +141,24 @@ public static class Startup
             }
         }
         return new RunSession(world, o, replay, recorder);
+    }
+
+    /// <summary>Reads the recording that --replay names; null, with the reason on <paramref name="stderr"/>, when it is missing or unreadable.</summary>
+    public static InputRecording? ReadReplay(string path, TextWriter stderr)
+    {
+        try
+        {
+            return InputRecording.Load(path);
+        }
+        catch (InputRecordingException e)
+        {
+            stderr.WriteLine($"ballworld: cannot replay: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"ballworld: cannot replay {path}: {e.Message}");
+        }
+        return null;
     }
 
     /// <summary>The first scene's name: the replay's, else --scene, else build index 0. Null (with the exit code) when it does not exist.</summary>
