@@ -1,5 +1,4 @@
 using BallWorld.Desktop.Drawing;
-using BallWorld.Desktop.Input;
 using BallWorld.Desktop.Window;
 using Raylib_cs;
 
@@ -12,42 +11,26 @@ namespace BallWorld.Desktop.Editing;
 /// </summary>
 internal static class EditorLoop
 {
-    /// <summary>A frame longer than this (seconds; a stall, a dragged window) is counted as this long.</summary>
-    private const float MaxFrameSeconds = 0.1f;
-
     /// <summary>Runs frames until the editor is left, the run is finished (--frames, --screenshot) or the game quits.</summary>
     public static void Run(WindowHost host, RunSession session, EditSession edit, string fileName)
     {
         var world = session.World;
         var painter = new WorldPainter(host.Textures);
         var overlay = new EditorPainter(host.Font);
-        var options = session.Options;
         while (!session.Finished && !edit.QuitRequested)
         {
             // --- update
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)
-                || (DeviceInput.AltHeld && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
+            WindowHost.ToggleFullscreenOnKey();
             world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.Audio.MasterVolume = 0f;
             var devices = EditorInput.Read();
-            float real = Raylib.GetFrameTime();
-            if (real <= 0)
-            {
-                real = RunSession.FixedFrameSeconds;
-            }
-            edit.RunFrame(devices, MathF.Min(real, MaxFrameSeconds));
+            edit.RunFrame(devices, WindowHost.FrameSeconds());
 
             // --- draw
             Raylib.BeginDrawing();
             painter.Draw(world, world.Screen.Width, world.Screen.Height);
             overlay.Draw(edit, fileName);
-            if (options.ScreenshotPath != null && session.FramesRun == options.ScreenshotFrame)
-            {
-                session.ScreenshotTaken = host.SaveScreenshot(options.ScreenshotPath);
-            }
+            host.ScreenshotIfDue(session);
             Raylib.EndDrawing();
         }
     }

@@ -106,12 +106,9 @@ public sealed class WindowHost : IDisposable
         while (!session.Finished && !Raylib.WindowShouldClose())
         {
             // --- update
-            bool toggle = Raylib.IsKeyPressed(KeyboardKey.F11)
-                || (DeviceInput.AltHeld && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
-            if (toggle && !session.Replaying)
+            if (!session.Replaying)
             {
-                // Borderless windowed: raylib's real display-mode switch is unreliable on X11.
-                Raylib.ToggleBorderlessWindowed();
+                ToggleFullscreenOnKey();
             }
             if (!session.Replaying)
             {
@@ -123,21 +120,13 @@ public sealed class WindowHost : IDisposable
             var input = DeviceInput.Read(world.Screen.Height);
             focusPause.Apply(ref input, focused, world);
 
-            float real = Raylib.GetFrameTime();
-            if (real <= 0)
-            {
-                real = RunSession.FixedFrameSeconds;
-            }
-            session.RunFrame(input, MathF.Min(real, MaxFrameSeconds));
+            session.RunFrame(input, FrameSeconds());
 
             // --- draw
             Raylib.BeginDrawing();
             painter.Draw(world, world.Screen.Width, world.Screen.Height);
             overlay.Draw(world);
-            if (_options.ScreenshotPath != null && session.FramesRun == _options.ScreenshotFrame)
-            {
-                session.ScreenshotTaken = SaveScreenshot(_options.ScreenshotPath);
-            }
+            ScreenshotIfDue(session);
             Raylib.EndDrawing();
             if (session.FramesRun == 1 && _options.Verbose)
             {
@@ -147,8 +136,37 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>F11, or Enter with Alt held, switches between a window and full screen; called once per frame of a window loop.</summary>
+    internal static void ToggleFullscreenOnKey()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)
+            || (DeviceInput.AltHeld && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            // Borderless windowed: raylib's real display-mode switch is unreliable on X11.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>The real time of the frame, in seconds, for a window loop: raylib's, at most <see cref="MaxFrameSeconds"/>, one fixed frame before raylib has timed one.</summary>
+    internal static float FrameSeconds()
+    {
+        float real = Raylib.GetFrameTime();
+        return real <= 0 ? RunSession.FixedFrameSeconds : MathF.Min(real, MaxFrameSeconds);
+    }
+
+    /// <summary>Saves the frame just drawn when it is the one --screenshot asks for; called before the frame is shown.</summary>
+    internal void ScreenshotIfDue(RunSession session)
+    {
+        if (_options.ScreenshotPath != null && session.FramesRun == _options.ScreenshotFrame)
+        {
+            // The run ends after this frame whether or not the file could be written (ScreenshotFailed says which).
+            SaveScreenshot(_options.ScreenshotPath);
+            session.ScreenshotTaken = true;
+        }
+    }
+
     /// <summary>Reads back the frame just drawn (before it is shown) and writes it as a PNG.</summary>
-    internal bool SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -174,7 +192,6 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.UnloadImage(image);
         }
-        return true;
     }
 
     /// <summary>Frees the GPU and audio resources and closes the window.</summary>
