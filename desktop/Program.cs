@@ -150,13 +150,10 @@ public static class Program
         world.Prefs.Close();
         if (session.Options.Report)
         {
-            stdout.WriteLine(RunReport.Build(world, PlayState?.Invoke(), world.Prefs.Ints, world.Prefs.Strings));
+            stdout.WriteLine(RunReport.Build(world, GameStatics.PlayState(), world.Prefs.Ints, world.Prefs.Strings));
         }
         return code;
     }
-
-    /// <summary>The play state for the report: the ball's static flags and counters, by name.</summary>
-    public static Func<IReadOnlyDictionary<string, object>>? PlayState { get; set; } = GameStatics.PlayState;
 
     /// <summary>The store at --prefs PATH, else at the default place under the XDG data folder, else (no home folder) in memory.</summary>
     private static Preferences OpenPreferences(string? path, TextWriter stderr)
