@@ -1,16 +1,30 @@
+using System.Runtime.CompilerServices;
 using BallWorld.Engine;
 
 namespace BallWorld.Game.Tests;
 
-/// <summary>A headless world for the game's tests: failing callbacks fail the test, errors stay off stderr.</summary>
+/// <summary>
+/// Headless worlds for the game's tests: every static of the game back at its start value, failing callbacks
+/// fail the test, errors stay off stderr; the repository's content for tests that need the game's own scenes,
+/// templates or art; frames of 1/60 s with scripted input.
+/// </summary>
 internal static class TestWorld
 {
     /// <summary>One headless frame, in seconds.</summary>
     public const float Frame = 1f / 60f;
 
-    public static World Create(CodeSceneSource? scenes = null)
+    /// <summary>A world for one test; <paramref name="width"/> and <paramref name="height"/> are the screen in pixels.</summary>
+    public static World Create(CodeSceneSource? scenes = null, Preferences? prefs = null, int width = 1280, int height = 720)
     {
-        var w = new World(new WorldOptions { RethrowCallbackErrors = true, ErrorsToStderr = false });
+        GameStatics.ResetForNewRun();
+        var w = new World(new WorldOptions
+        {
+            RethrowCallbackErrors = true,
+            ErrorsToStderr = false,
+            Preferences = prefs,
+            ScreenWidth = width,
+            ScreenHeight = height,
+        });
         if (scenes != null)
         {
             w.Scenes.Source = scenes;
@@ -18,10 +32,35 @@ internal static class TestWorld
         return w;
     }
 
-    public static void Run(this World w, int frames)
+    /// <summary>The repository's content folder, found above this source file (builds may put the binaries anywhere).</summary>
+    public static string ContentDirectory { get; } = FindContent();
+
+    private static string FindContent([CallerFilePath] string source = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(source)!); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "scenes", "build.json")))
+            {
+                return candidate;
+            }
+        }
+        throw new DirectoryNotFoundException("No content folder (content/scenes/build.json) above " + source);
+    }
+
+    /// <summary>The content folder's art (names and sizes, as a headless run reads them), scenes and templates, with the game's components.</summary>
+    public static void InstallContent(World world)
+    {
+        SvgSpriteCatalog.Register(Path.Combine(ContentDirectory, "art"), world.Sprites);
+        Content.Install(world, ContentDirectory, GameAssembly.Assembly);
+    }
+
+    /// <summary>Runs frames with the same input held in each.</summary>
+    public static void Run(this World w, int frames, InputFrame input = default)
     {
         for (int i = 0; i < frames; i++)
         {
+            w.Input.Submit(input);
             w.Step(Frame);
         }
     }

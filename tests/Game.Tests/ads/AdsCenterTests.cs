@@ -8,7 +8,6 @@ public class AdsCenterTests
 {
     private static World WorldWithControllerIn(params string[] scenes)
     {
-        AdsCenter.instance = null;
         var source = new CodeSceneSource();
         foreach (var name in scenes)
         {

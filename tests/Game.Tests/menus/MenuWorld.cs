@@ -12,7 +12,6 @@ namespace BallWorld.Game.Tests.Menus;
 /// </summary>
 internal static class MenuWorld
 {
-    public const float Frame = 1f / 60f;
     public const int ScreenWidth = 1000;
     public const int ScreenHeight = 500;
 
@@ -21,20 +20,8 @@ internal static class MenuWorld
 
     public static World Create(CodeSceneSource? scenes = null, Preferences? prefs = null, int width = ScreenWidth, int height = ScreenHeight)
     {
-        GameStatics.ResetForNewRun();
-        var world = new World(new WorldOptions
-        {
-            RethrowCallbackErrors = true,
-            ErrorsToStderr = false,
-            Preferences = prefs,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
+        var world = TestWorld.Create(scenes, prefs, width, height);
         world.Audio.Library.Add(new AudioClip("music", 60f));
-        if (scenes != null)
-        {
-            world.Scenes.Source = scenes;
-        }
         return world;
     }
 
@@ -46,28 +33,8 @@ internal static class MenuWorld
         {
             world.Audio.Library.Add(new AudioClip(name, 0.5f));
         }
-        SvgSpriteCatalog.Register(Path.Combine(ContentDirectory, "art"), world.Sprites);
-        Content.Install(world, ContentDirectory, GameAssembly.Assembly);
+        TestWorld.InstallContent(world);
         return world;
-    }
-
-    /// <summary>The repository's content folder: above the test assembly, else beside this source file's tests folder (builds kept outside the repository).</summary>
-    public static string ContentDirectory => FindContent();
-
-    private static string FindContent([System.Runtime.CompilerServices.CallerFilePath] string source = "")
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Path.GetDirectoryName(source) ?? "" })
-        {
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "scenes", "build.json")))
-                {
-                    return candidate;
-                }
-            }
-        }
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory + " or " + source);
     }
 
     /// <summary>Build order "main", "Level_1" … "Level_<paramref name="levels"/>" (empty unless given), then "levelsec" and "HowToPlay" by name only.</summary>
@@ -206,15 +173,6 @@ internal static class MenuWorld
     public static Vector2 Screen(float worldX, float worldY, float cameraX = 0) =>
         new(ScreenWidth / 2f + (worldX - cameraX) * PixelsPerUnit, ScreenHeight / 2f + worldY * PixelsPerUnit);
 
-    public static void Run(this World world, int frames, InputFrame input = default)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            world.Input.Submit(input);
-            world.Step(Frame);
-        }
-    }
-
     /// <summary>One frame with the mouse at a screen point, button 0 held or not.</summary>
     public static void Mouse(this World world, Vector2 at, bool held) =>
         world.Run(1, new InputFrame { Mouse = at, Mouse0 = held });
@@ -235,7 +193,4 @@ internal static class MenuWorld
     }
 
     public static string ActiveScene(this World world) => world.Scenes.Active.Name;
-
-    public static List<string> Errors(this World world) =>
-        world.LogLines.Where(l => l.StartsWith("error: ", StringComparison.Ordinal)).Select(l => l[7..]).ToList();
 }

@@ -36,7 +36,7 @@ public class ZJoystikTests
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, changes.Select(c => c.Slot));
         for (int i = 1; i < changes.Count; i++)
         {
-            Assert.InRange(changes[i].Time - changes[i - 1].Time, 0.2f - 0.001f, 0.2f + 2 * MenuWorld.Frame);
+            Assert.InRange(changes[i].Time - changes[i - 1].Time, 0.2f - 0.001f, 0.2f + 2 * TestWorld.Frame);
         }
     }
 

@@ -6,7 +6,7 @@ namespace BallWorld.Game.Tests.Play;
 
 public class Level1ReplayTests
 {
-    private static string ReplayPath => Path.Combine(PlayWorld.ContentDirectory, "replays", "Level_1.jsonl");
+    private static string ReplayPath => Path.Combine(TestWorld.ContentDirectory, "replays", "Level_1.jsonl");
 
     private static void AssertWonWithEveryStar(World world)
     {
@@ -57,7 +57,7 @@ public class Level1ReplayTests
         if (Environment.GetEnvironmentVariable("BALLWORLD_WRITE_REPLAYS") == "1")
         {
             using var writer = InputRecordingWriter.Create(ReplayPath,
-                new InputRecordingHeader(world.Screen.Width, world.Screen.Height, PlayWorld.Frame, "Level_1"));
+                new InputRecordingHeader(world.Screen.Width, world.Screen.Height, TestWorld.Frame, "Level_1"));
             foreach (var f in frames)
             {
                 writer.Write(f);

@@ -43,7 +43,7 @@ internal static class Level1Script
             }
             frames.Add(input);
             world.Input.Submit(input);
-            world.Step(PlayWorld.Frame);
+            world.Step(TestWorld.Frame);
             afterFrame?.Invoke(world, f);
             if (Player.Win && afterWin < 0)
             {

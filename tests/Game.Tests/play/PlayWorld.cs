@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using BallWorld.Engine;
 using BallWorld.Game.Play;
 
@@ -11,35 +10,21 @@ namespace BallWorld.Game.Tests.Play;
 /// </summary>
 internal static class PlayWorld
 {
-    /// <summary>One headless frame, in seconds.</summary>
-    public const float Frame = 1f / 60f;
-
-    /// <summary>A world for one test, with every static of the game back at its start value.</summary>
+    /// <summary>A world for one test, with the content folder's templates and art when <paramref name="content"/> is set.</summary>
     public static World Create(CodeSceneSource? scenes = null, bool content = false, Preferences? prefs = null)
     {
-        GameStatics.ResetForNewRun();
-        var world = new World(new WorldOptions
-        {
-            RethrowCallbackErrors = true,
-            ErrorsToStderr = false,
-            Preferences = prefs,
-        });
+        var world = TestWorld.Create(prefs: prefs);
         if (content)
         {
-            SvgSpriteCatalog.Register(Path.Combine(ContentDirectory, "art"), world.Sprites);
-            Content.Install(world, ContentDirectory, GameAssembly.Assembly);
+            TestWorld.InstallContent(world);
         }
+        // After the content, whose own scene source this replaces.
         if (scenes != null)
         {
             world.Scenes.Source = scenes;
         }
         return world;
     }
-
-    /// <summary>The repository's content folder, found from this source file's place (builds may put the binaries anywhere).</summary>
-    public static string ContentDirectory => Path.GetFullPath(Path.Combine(SourceDirectory(), "..", "..", "..", "content"));
-
-    private static string SourceDirectory([CallerFilePath] string file = "") => Path.GetDirectoryName(file)!;
 
     /// <summary>
     /// Scenes in build order "main", "Level_1", "Level_2", ... one past <paramref name="buildIndex"/>, the level at
@@ -55,16 +40,6 @@ internal static class PlayWorld
         }
         source.Add("levelsec", _ => { });
         return source;
-    }
-
-    /// <summary>Runs frames with the same input held in each.</summary>
-    public static void Run(this World world, int frames, InputFrame input = default)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            world.Input.Submit(input);
-            world.Step(Frame);
-        }
     }
 
     /// <summary>A controller with the ball's three faces as bool parameters.</summary>

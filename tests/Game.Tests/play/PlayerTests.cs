@@ -114,7 +114,7 @@ public class PlayerTests
         ball.Body().Velocity = new Vector2(vx, 0);
         Player.k_ust = jump;
         world.Input.Submit(default);
-        world.Step(PlayWorld.Frame);
+        world.Step(TestWorld.Frame);
         Assert.Equal(new Vector2(wantX, wantY), ball.Body().Velocity);
     }
 
@@ -181,7 +181,7 @@ public class PlayerTests
         world.Run(1);
         Assert.Equal(6f, ball.Body().Velocity.Y, 2);
         world.Run(5);
-        Assert.True(ball.Body().Velocity.Y < 6f - 9.81f * 5 * PlayWorld.Frame * 0.5f, "no second jump in the air");
+        Assert.True(ball.Body().Velocity.Y < 6f - 9.81f * 5 * TestWorld.Frame * 0.5f, "no second jump in the air");
     }
 
     [Theory]
