@@ -22,16 +22,16 @@ public static class ArtPipeline
     /// <paramref name="sprites"/> and returns the textures to upload. Reads them from the cache in
     /// <paramref name="cacheDir"/> when it was drawn from the same sources, else draws them and
     /// writes the cache (<paramref name="cacheDir"/> null: no cache). Art that cannot be drawn is
-    /// reported through <paramref name="log"/> and stderr, naming its file, and replaced by a
-    /// magenta and black check; this never throws for bad art.
+    /// reported through <paramref name="log"/> and <paramref name="problems"/> (the run's stderr),
+    /// naming its file, and replaced by a magenta and black check; this never throws for bad art.
     /// </summary>
-    public static ArtBuildResult Build(string artDir, string? cacheDir, SpriteLibrary sprites, Action<string> log)
+    public static ArtBuildResult Build(string artDir, string? cacheDir, SpriteLibrary sprites, Action<string> log, Action<string>? problems = null)
     {
         var clock = Stopwatch.StartNew();
         void Report(string message)
         {
             log(message);
-            Console.Error.WriteLine(message);
+            problems?.Invoke(message);
         }
 
         var sources = SvgSpriteCatalog.ReadSources(artDir, Report);

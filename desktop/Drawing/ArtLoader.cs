@@ -12,8 +12,8 @@ public static class ArtLoader
     /// </summary>
     public static void Load(string artDir, string? cacheDir, World world, TextureStore textures, bool verbose, TextWriter stderr)
     {
-        // The pipeline writes its own problems to stderr; they go in the run's log (and report) as well.
-        var result = ArtPipeline.Build(artDir, cacheDir, world.Sprites, world.LogLines.Add);
+        // Problems with the art go on the run's stderr and in its log (and report) as well.
+        var result = ArtPipeline.Build(artDir, cacheDir, world.Sprites, world.LogLines.Add, stderr.WriteLine);
         foreach (var t in result.Textures)
         {
             textures.Add(t.Name, t.Width, t.Height, t.Rgba, t.Repeat);
