@@ -14,8 +14,6 @@ namespace BallWorld.Desktop.Drawing;
 /// </summary>
 public sealed class UiPainter
 {
-    private const int Quads = 0x0007;
-
     /// <summary>Space between an immediate-mode control's edge and its text, in pixels.</summary>
     private const float GuiPadding = 4f;
 
@@ -111,7 +109,7 @@ public sealed class UiPainter
         float blockHeight = size + (lines.Count - 1) * lineStep;
         float y = rect.Y + (rect.Height - blockHeight) * alignment.Vertical();
         var pivot = new Vector2(rect.X + origin.X, rect.Y + origin.Y);
-        var tint = ToRaylib(WorldPainter.Premultiplied(colour));
+        var tint = WorldPainter.Premultiplied(colour).ToRaylib();
         foreach (var line in lines)
         {
             if (line.Length > 0)
@@ -233,7 +231,7 @@ public sealed class UiPainter
             }
         }
         var c = WorldPainter.Premultiplied(colour);
-        Rlgl.Begin(Quads);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u0, v0);
@@ -247,6 +245,4 @@ public sealed class UiPainter
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
-
-    private static Raylib_cs.Color ToRaylib(Rgba c) => new(c.R, c.G, c.B, c.A);
 }

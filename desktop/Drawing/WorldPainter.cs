@@ -12,9 +12,8 @@ namespace BallWorld.Desktop.Drawing;
 /// </summary>
 public sealed class WorldPainter
 {
-    // rlgl's primitive kind for quads (the GL value). Everything is drawn as quads, always bound after
-    // Begin: rlgl resets the texture when the primitive kind changes.
-    private const int Quads = 0x0007;
+    // Everything is drawn as quads, the texture always bound after Begin: rlgl resets the texture when the
+    // primitive kind changes.
 
     private readonly TextureStore _textures;
     private readonly DrawOrder _order = new();
@@ -87,7 +86,7 @@ public sealed class WorldPainter
     private void DrawSky(Camera camera, int w, int h)
     {
         var tex = _textures.ByName(camera.Background, out float u0, out float v0, out float u1, out float v1, out _);
-        Rlgl.Begin(Quads);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(u0, v0);
@@ -115,7 +114,7 @@ public sealed class WorldPainter
         }
         s.GetCorners(_corners);
         var col = Premultiplied(s.Color);
-        Rlgl.Begin(Quads);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         // Corners run bottom-left, bottom-right, top-right, top-left; v0 is the picture's top row.
@@ -145,7 +144,7 @@ public sealed class WorldPainter
         bool fullTexture = u0 == 0 && v0 == 0 && u1 == 1 && v1 == 1;
         var col = Premultiplied(m.Color);
         var t = m.Transform;
-        Rlgl.Begin(Quads);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         for (int i = 0; i + 2 < tris.Length; i += 3)
@@ -218,7 +217,7 @@ public sealed class WorldPainter
             return;
         }
         bool additive = l.Additive;
-        Rlgl.Begin(Quads);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(_textures.White.Id);
         float along = 0;
         for (int i = 0; i + 1 < count; i++)
@@ -322,4 +321,8 @@ public sealed class WorldPainter
 }
 
 /// <summary>Four colour bytes.</summary>
-internal readonly record struct Rgba(byte R, byte G, byte B, byte A);
+internal readonly record struct Rgba(byte R, byte G, byte B, byte A)
+{
+    /// <summary>The same bytes as raylib's colour, for raylib's own drawing calls (text, shapes).</summary>
+    public Raylib_cs.Color ToRaylib() => new(R, G, B, A);
+}

@@ -258,9 +258,6 @@ internal sealed class EditorPainter
     private void Text(string text, float x, float y, bool bold, RColor colour) =>
         _font.Draw(text, new Vector2(x, y), Vector2.Zero, 0, TextSize, bold, colour);
 
-    private static RColor Premultiplied(float r, float g, float b, float a)
-    {
-        var c = WorldPainter.Premultiplied(new Engine.Color(r, g, b, a));
-        return new RColor(c.R, c.G, c.B, c.A);
-    }
+    private static RColor Premultiplied(float r, float g, float b, float a) =>
+        WorldPainter.Premultiplied(new Engine.Color(r, g, b, a)).ToRaylib();
 }
