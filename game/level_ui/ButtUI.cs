@@ -57,20 +57,13 @@ public sealed class ButtUI : Component
     protected override void OnPointerEnter(PointerEvent e)
     {
         TovikCanvas.instance?.pEnter(buttNo);
-        switch (buttNo)
+        if (buttNo == 4)
         {
-            case 0:
-                Player.k_sol = true;
-                break;
-            case 1:
-                Player.k_sag = true;
-                break;
-            case 2:
-                Player.k_ust = true;
-                break;
-            case 4:
-                LEvelstt = true;
-                break;
+            LEvelstt = true;
+        }
+        else
+        {
+            Hold(true);
         }
     }
 
@@ -78,29 +71,37 @@ public sealed class ButtUI : Component
     protected override void OnPointerExit(PointerEvent e)
     {
         TovikCanvas.instance?.pExit(buttNo);
+        if (buttNo != 4)
+        {
+            Hold(false);
+            return;
+        }
+        if (LEvelstt)
+        {
+            var hud = TovikCanvas.instance;
+            if (hud != null)
+            {
+                hud.LevelAcilisi = false;
+                hud.HideStartii();
+            }
+            World.Time.TimeScale = 1f;
+            LEvelstt = false;
+        }
+    }
+
+    /// <summary>The play-state flag of the left, right or jump area, true while a finger is on it (the pause area has none).</summary>
+    private void Hold(bool held)
+    {
         switch (buttNo)
         {
             case 0:
-                Player.k_sol = false;
+                Player.k_sol = held;
                 break;
             case 1:
-                Player.k_sag = false;
+                Player.k_sag = held;
                 break;
             case 2:
-                Player.k_ust = false;
-                break;
-            case 4:
-                if (LEvelstt)
-                {
-                    var hud = TovikCanvas.instance;
-                    if (hud != null)
-                    {
-                        hud.LevelAcilisi = false;
-                        hud.HideStartii();
-                    }
-                    World.Time.TimeScale = 1f;
-                    LEvelstt = false;
-                }
+                Player.k_ust = held;
                 break;
         }
     }
