@@ -11,6 +11,11 @@ public sealed class DrawOrder
     private readonly List<(Renderer Renderer, int Order, float Z, int Index)> _items = new();
     private readonly List<Renderer> _sorted = new();
 
+    // Made once: a lambda handed to the world's visit each frame would be a new delegate every frame.
+    private readonly Func<GameObject, bool> _gather;
+
+    public DrawOrder() => _gather = Gather;
+
     /// <summary>The renderers of the last <see cref="Collect"/>, in drawing order.</summary>
     public IReadOnlyList<Renderer> Renderers => _sorted;
 
@@ -19,18 +24,7 @@ public sealed class DrawOrder
     {
         _items.Clear();
         _sorted.Clear();
-        world.VisitActive(go =>
-        {
-            var components = go.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Renderer r && r.IsActiveAndEnabled)
-                {
-                    _items.Add((r, r.SortingOrder, go.Transform.Position.Z, _items.Count));
-                }
-            }
-            return true;
-        });
+        world.VisitActive(_gather);
         _items.Sort(static (a, b) =>
         {
             int c = a.Order.CompareTo(b.Order);
@@ -46,5 +40,18 @@ public sealed class DrawOrder
             _sorted.Add(item.Renderer);
         }
         return _sorted;
+    }
+
+    private bool Gather(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer r && r.IsActiveAndEnabled)
+            {
+                _items.Add((r, r.SortingOrder, go.Transform.Position.Z, _items.Count));
+            }
+        }
+        return true;
     }
 }
