@@ -215,6 +215,9 @@ public sealed class TovikCanvas : Component
     /// <summary>Sets the counter text.</summary>
     public void ParaYazz(string metnn) => SetText(ParaTex, metnn);
 
+    /// <summary>Sets the level label, where the HUD shows "Level:" and the build index (a scene that is no numbered level names itself).</summary>
+    internal void LevelYaz(string metin) => SetText(LevelTex, metin);
+
     /// <summary>Shows every part of the HUD; the opening panel only while the level waits to be started.</summary>
     public void showALL()
     {

@@ -13,12 +13,5 @@ public sealed class HudBasligi : Component
     public string Baslik = "How to play";
 
     /// <summary>Runs before the first frame, after the HUD has written the level number on the scene's load.</summary>
-    protected override void OnStart()
-    {
-        var label = TovikCanvas.instance?.Transform.Find("LevelSay")?.GameObject.GetComponent<Text>();
-        if (label != null)
-        {
-            label.Content = Baslik;
-        }
-    }
+    protected override void OnStart() => TovikCanvas.instance?.LevelYaz(Baslik);
 }
