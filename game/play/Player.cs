@@ -291,40 +291,29 @@ public sealed class Player : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         CoolEnter = true;
-        if (groundedH)
+        if (!groundedH)
         {
-            return;
-        }
-        float y = Transform.Position.Y;
-        var contacts = collision.Contacts;
-        for (int i = 0; i < contacts.Length; i++)
-        {
-            var point = contacts[i].Point;
-            if (point.Y < y - 0.1f && !SamePoint(point, CollisionPoint))
-            {
-                CollisionPoint = point;
-                groundedH = true;
-            }
+            Latch(collision, Transform.Position.Y - 0.1f);
         }
     }
 
     /// <summary>Runs while the ball keeps touching another collider: as on entering, but layer 8 does not count.</summary>
     protected override void OnCollisionStay(Collision collision)
     {
-        if (groundedH)
+        if (!groundedH && collision.GameObject.Layer != 8)
         {
-            return;
+            Latch(collision, Transform.Position.Y);
         }
-        if (collision.GameObject.Layer == 8)
-        {
-            return;
-        }
-        float y = Transform.Position.Y;
+    }
+
+    /// <summary>Sets the latch for each contact point below <paramref name="belowY"/> (world units) other than the one that set it last, and remembers that point.</summary>
+    private void Latch(Collision collision, float belowY)
+    {
         var contacts = collision.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             var point = contacts[i].Point;
-            if (point.Y < y && !SamePoint(point, CollisionPoint))
+            if (point.Y < belowY && !SamePoint(point, CollisionPoint))
             {
                 CollisionPoint = point;
                 groundedH = true;
