@@ -36,7 +36,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, ClipData> _clips = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<Sound> _oneShots = new();
-    private readonly List<int> _finished = new();
     private bool _open = true;
     private float _master = 1f;
     private int _next = 1;
@@ -167,8 +166,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             return;
         }
-        _finished.Clear();
-        foreach (var (id, v) in _voices)
+        foreach (var v in _voices.Values)
         {
             if (v.IsMusic)
             {
