@@ -54,21 +54,19 @@ public static class DisplayCheck
             return "ballworld: the X11 client library (libX11.so.6) is not installed; on Debian: apt-get install libx11-6 libgl1";
         }
         // The library stays loaded: the window library loads it again in a moment.
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-            {
-                return null;
-            }
-            unsafe
-            {
-                var handle = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
-                if (handle == 0)
-                {
-                    return $"ballworld: cannot open the X display '{display}' (is the X server running, and may this user use it?)";
-                }
-                ((delegate* unmanaged[Cdecl]<nint, int>)close)(handle);
-            }
             return null;
         }
+        unsafe
+        {
+            var handle = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+            if (handle == 0)
+            {
+                return $"ballworld: cannot open the X display '{display}' (is the X server running, and may this user use it?)";
+            }
+            ((delegate* unmanaged[Cdecl]<nint, int>)close)(handle);
+        }
+        return null;
     }
 }
