@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using BallWorld.Engine;
 
@@ -53,6 +54,22 @@ internal static class TestWorld
     {
         SvgSpriteCatalog.Register(Path.Combine(ContentDirectory, "art"), world.Sprites);
         Content.Install(world, ContentDirectory, GameAssembly.Assembly);
+    }
+
+    /// <summary>
+    /// A main camera at (<paramref name="x"/>, <paramref name="y"/>, -10) showing <paramref name="size"/> world units
+    /// above and below its centre, with a looping music source; not yet attached, so that a test can add to it.
+    /// </summary>
+    public static GameObject MainCamera(World world, float x, float y, float size)
+    {
+        var cam = GameObject.CreateTemplate("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.Transform.LocalPosition = new Vector3(x, y, -10);
+        cam.AddComponent<Camera>().OrthographicSize = size;
+        var music = cam.AddComponent<AudioSource>();
+        music.Clip = world.Audio.Library.Get("music");
+        music.Loop = true;
+        return cam;
     }
 
     /// <summary>Runs frames with the same input held in each.</summary>

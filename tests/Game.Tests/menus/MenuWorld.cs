@@ -54,13 +54,7 @@ internal static class MenuWorld
     /// <summary>The fixed main camera at (x, 0, -10) with a sound board and a looping music source.</summary>
     public static GameObject Camera(World world, float x = 0, Action<GameObject>? extra = null)
     {
-        var cam = GameObject.CreateTemplate("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = new Vector3(x, 0, -10);
-        cam.AddComponent<Camera>().OrthographicSize = 5;
-        var music = cam.AddComponent<AudioSource>();
-        music.Clip = world.Audio.Library.Get("music");
-        music.Loop = true;
+        var cam = TestWorld.MainCamera(world, x, 0, 5);
         cam.AddComponent<CameraFollow>().SabitKamera = true;
         extra?.Invoke(cam);
         world.Attach(cam);

@@ -75,13 +75,7 @@ internal static class PlayWorld
     /// <summary>The main camera with its follower, a looping music source and the seven cue clips "cue0" … "cue6".</summary>
     public static CameraFollow Camera(World world, float x = 0, float y = 0, bool fixedCamera = true, Action<CameraFollow>? settings = null)
     {
-        var cam = GameObject.CreateTemplate("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = new Vector3(x, y, -10);
-        cam.AddComponent<Camera>().OrthographicSize = 4;
-        var music = cam.AddComponent<AudioSource>();
-        music.Clip = world.Audio.Library.Get("music");
-        music.Loop = true;
+        var cam = TestWorld.MainCamera(world, x, y, 4);
         var follow = cam.AddComponent<CameraFollow>();
         follow.SabitKamera = fixedCamera;
         follow.Sesler = Enumerable.Range(0, 7).Select(i => world.Audio.Library.Get("cue" + i)).ToArray();
