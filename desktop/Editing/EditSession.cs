@@ -46,8 +46,6 @@ public sealed class EditSession
     {
         _session = session;
         Editor = editor;
-        // Frozen from the first frame: the editor itself freezes time only after a step.
-        session.World.Time.TimeScale = 0f;
         _noTerrainNote = session.World.FindAll<PolyMesh>().Count == 0
             ? $"The scene '{session.World.Scenes.Active.Name}' has no terrain (PolyMesh) to edit."
             : "Click a terrain to edit it.";
@@ -104,6 +102,7 @@ public sealed class EditSession
         var input = EditorInput.Map(devices, World.Screen.Height);
         bool clicked = input.Left && !_wasLeft;
         _wasLeft = input.Left;
+        // Frozen before the step too: the editor itself freezes time only after one, and a level may have let it run.
         World.Time.TimeScale = 0f;
         _session.RunFrame(default, realSeconds);
         Editor.Frame(input);
