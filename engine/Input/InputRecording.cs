@@ -51,8 +51,15 @@ public sealed class InputRecording
         {
             throw new InputRecordingException(path, 0, "the recording file does not exist");
         }
-        using var reader = new StreamReader(path, Encoding.UTF8);
-        return Read(reader, path);
+        try
+        {
+            using var reader = new StreamReader(path, Encoding.UTF8);
+            return Read(reader, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputRecordingException(path, 0, "the recording cannot be read: " + e.Message);
+        }
     }
 
     /// <summary>Reads a recording; <paramref name="fileName"/> is only used in error messages.</summary>
