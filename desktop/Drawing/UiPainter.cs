@@ -104,7 +104,7 @@ public sealed class UiPainter
         {
             return;
         }
-        var lines = TextLayout.Lines(text, rect.Width, wrap, s => _font.Width(s, size, bold));
+        var lines = LinesOf(text, rect.Width, wrap, size, bold);
         float lineStep = size * TextLayout.LineSpacing;
         float blockHeight = size + (lines.Count - 1) * lineStep;
         float y = rect.Y + (rect.Height - blockHeight) * alignment.Vertical();
@@ -120,6 +120,27 @@ public sealed class UiPainter
             }
             y += lineStep;
         }
+    }
+
+    // The same texts are drawn every frame (the HUD, the menus): their line breaks are kept, so a frame
+    // measures and splits nothing it split before. The table is emptied when it grows large (a text that
+    // changes every frame, such as a countdown, would otherwise fill it).
+    private readonly Dictionary<(string Text, float Width, bool Wrap, float Size, bool Bold), List<string>> _layouts = new();
+    private const int MaxLayouts = 512;
+
+    private List<string> LinesOf(string text, float width, bool wrap, float size, bool bold)
+    {
+        var key = (text, width, wrap, size, bold);
+        if (!_layouts.TryGetValue(key, out var lines))
+        {
+            if (_layouts.Count >= MaxLayouts)
+            {
+                _layouts.Clear();
+            }
+            lines = TextLayout.Lines(text, width, wrap, s => _font.Width(s, size, bold));
+            _layouts[key] = lines;
+        }
+        return lines;
     }
 
     // ---------------------------------------------------------------- immediate mode
