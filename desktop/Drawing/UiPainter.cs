@@ -252,18 +252,10 @@ public sealed class UiPainter
             }
         }
         var c = WorldPainter.Premultiplied(colour);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(_corners[0].X, _corners[0].Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(_corners[1].X, _corners[1].Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(_corners[2].X, _corners[2].Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(_corners[3].X, _corners[3].Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        WorldPainter.TexturedQuad(tex, c,
+            _corners[0], new Vector2(u0, v0),
+            _corners[1], new Vector2(u0, v1),
+            _corners[2], new Vector2(u1, v1),
+            _corners[3], new Vector2(u1, v0));
     }
 }

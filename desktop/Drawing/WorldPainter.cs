@@ -86,19 +86,11 @@ public sealed class WorldPainter
     private void DrawSky(Camera camera, int w, int h)
     {
         var tex = _textures.ByName(camera.Background, out float u0, out float v0, out float u1, out float v1, out _);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(0, 0);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(0, h);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(w, h);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(w, 0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        TexturedQuad(tex, new Rgba(255, 255, 255, 255),
+            new Vector2(0, 0), new Vector2(u0, v0),
+            new Vector2(0, h), new Vector2(u0, v1),
+            new Vector2(w, h), new Vector2(u1, v1),
+            new Vector2(w, 0), new Vector2(u1, v0));
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -114,20 +106,12 @@ public sealed class WorldPainter
         }
         s.GetCorners(_corners);
         var col = Premultiplied(s.Color);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         // Corners run bottom-left, bottom-right, top-right, top-left; v0 is the picture's top row.
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(_corners[0].X, _corners[0].Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(_corners[1].X, _corners[1].Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(_corners[2].X, _corners[2].Y);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(_corners[3].X, _corners[3].Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        TexturedQuad(tex, col,
+            _corners[0], new Vector2(u0, v1),
+            _corners[1], new Vector2(u1, v1),
+            _corners[2], new Vector2(u1, v0),
+            _corners[3], new Vector2(u0, v0));
     }
 
     private bool DrawMesh(MeshRenderer m)
@@ -309,6 +293,25 @@ public sealed class WorldPainter
 
     internal static Raylib_cs.Color Opaque(EColor c) =>
         new(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255);
+
+    /// <summary>Sends one textured quad, four corners in drawing order each with its texture coordinate.</summary>
+    internal static void TexturedQuad(Texture2D tex, Rgba c,
+        Vector2 p0, Vector2 t0, Vector2 p1, Vector2 t1, Vector2 p2, Vector2 t2, Vector2 p3, Vector2 t3)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(t0.X, t0.Y);
+        Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(t1.X, t1.Y);
+        Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.TexCoord2f(t2.X, t2.Y);
+        Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(t3.X, t3.Y);
+        Rlgl.Vertex2f(p3.X, p3.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
 
     /// <summary>A colour as premultiplied bytes, for the premultiplied blend everything is drawn with.</summary>
     internal static Rgba Premultiplied(EColor c)
