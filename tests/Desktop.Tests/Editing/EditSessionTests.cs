@@ -217,6 +217,28 @@ public sealed class EditSessionTests : IDisposable
     }
 
     [Fact]
+    public void ATerrainThatDoesNotBuildIsNamedInTheMessageBoxAndTheLogUntilItIsMended()
+    {
+        // A bow-tie: the edge from (-2, -2) to (2, 0) crosses the one from (2, -2) to (-2, 0).
+        File.WriteAllText(LevelPath, Level.Replace("[[-2, -2], [2, -2], [2, 0], [-2, 0]]", "[[-2, -2], [2, 0], [2, -2], [-2, 0]]", StringComparison.Ordinal));
+        var stderr = new StringWriter();
+        var session = Start(new LaunchOptions { Edit = true, SceneName = "Level_1" }, stderr, out _);
+        Assert.True(session != null, stderr.ToString());
+        var edit = new EditSession(session, new TerrainEditor(session.World, LevelPath));
+
+        Assert.Contains($"{LevelPath}: $.objects[1].components[2].keyPoints: the edge from key point 0 to key point 1 meets", stderr.ToString());
+        Assert.StartsWith("'Ground' cannot be built: keyPoints: the edge from key point 0 to key point 1 meets", edit.Message);
+
+        // Selected (in its left lobe), it still says why; the key point at (-2, 0) dragged to (0, -3) mends it.
+        Run(edit, At(-1.7f, -1, left: true), At(-1.7f, -1));
+        Assert.StartsWith("'Ground' cannot be built", edit.Message);
+        Run(edit, At(-2, 0), At(-2, 0, left: true), At(0, -3, left: true), At(0, -3));
+
+        Assert.Null(edit.Editor.Selected!.BuildError);
+        Assert.Equal("Editing 'Ground'.", edit.Message);
+    }
+
+    [Fact]
     public void EditWithoutASceneOpensBuildIndexOne()
     {
         var stderr = new StringWriter();

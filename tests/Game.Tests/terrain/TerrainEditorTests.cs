@@ -363,7 +363,8 @@ public sealed class TerrainEditorTests : IDisposable
         var w = BuildLevel(path);
 
         var error = Assert.Single(w.Errors());
-        Assert.Contains("Terrain 'Tepe' in scene 'Level_1': keyPoints:", error);
+        Assert.StartsWith($"{path}: $.objects[2].components[1].keyPoints: the edge from key point 0", error);
+        Assert.EndsWith("(terrain 'Tepe' in scene 'Level_1').", error);
         Assert.Empty(TerrainOf(w, "Tepe").GetComponent<MeshFilter>()!.Mesh?.Vertices ?? []);
         Assert.Equal(6, TerrainOf(w, "Zemin").GetComponent<MeshFilter>()!.Mesh!.Triangles.Length);
     }
