@@ -143,12 +143,22 @@ public sealed class PolyMesh : Component, IContentSourced
     }
 
     /// <summary>
-    /// Builds or rebuilds the mesh from the outline, then the collider's outline. Called when the object is
-    /// created and by the terrain editor after each edit. An outline with fewer than three points, with two points on one spot, or that crosses itself is reported (with the file
+    /// Builds or rebuilds the mesh from the outline, then the collider's outline, then the grass strips on the
+    /// object's children. Called when the object is created and by the terrain editor after each edit. An outline
+    /// with fewer than three points, with two points on one spot, or that crosses itself is reported (with the file
     /// and JSON path when it came from one) and leaves the mesh and the collider empty: half a mesh would hide the
     /// fault in a level that looks nearly right, and a broken outline gives a collider that matches nothing drawn.
     /// </summary>
     public void BuildMesh()
+    {
+        Build();
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.GetComponent<GrassStrip>()?.Follow();
+        }
+    }
+
+    private void Build()
     {
         BuildError = null;
         ReportSettings();
