@@ -56,7 +56,9 @@ public static class Startup
         int width = replay?.Header.ScreenWidth ?? o.Width;
         int height = replay?.Header.ScreenHeight ?? o.Height;
 
-        var prefs = setup.OpenPreferences(o.PrefsPath);
+        // An editing run still plays the level's own start (it stores the level as the one to resume): it gets a
+        // scratch store, so that the player's progress and settings file is never opened, let alone written.
+        var prefs = o.Edit ? Preferences.InMemory() : setup.OpenPreferences(o.PrefsPath);
         var world = new World(new WorldOptions
         {
             ScreenWidth = width,

@@ -30,7 +30,6 @@ public sealed class EditSession
     public const string UnsavedWarning = "Unsaved changes: press Escape again to quit without saving, Ctrl+S to save";
 
     private readonly RunSession _session;
-    private readonly string _noTerrainNote;
     private bool _warned;
     private bool _wasLeft;
 
@@ -46,9 +45,6 @@ public sealed class EditSession
     {
         _session = session;
         Editor = editor;
-        _noTerrainNote = session.World.FindAll<PolyMesh>().Count == 0
-            ? $"The scene '{session.World.Scenes.Active.Name}' has no terrain (PolyMesh) to edit."
-            : "Click a terrain to edit it.";
     }
 
     public TerrainEditor Editor { get; }
@@ -58,8 +54,27 @@ public sealed class EditSession
     /// <summary>True once the editor has been left: the window loop stops.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>The line to show in the message box: the unsaved-changes warning, else the editor's last word, else a hint.</summary>
-    public string Message => _warned ? UnsavedWarning : Editor.Message.Length > 0 ? Editor.Message : _noTerrainNote;
+    /// <summary>
+    /// The line to show in the message box: the unsaved-changes warning, else the editor's last word, else the first
+    /// terrain of the scene whose outline does not build, else a hint.
+    /// </summary>
+    public string Message => _warned ? UnsavedWarning : Editor.Message.Length > 0 ? Editor.Message : Note();
+
+    private string Note()
+    {
+        var terrains = World.FindAll<PolyMesh>();
+        if (terrains.Count == 0)
+        {
+            return $"The scene '{World.Scenes.Active.Name}' has no terrain (PolyMesh) to edit.";
+        }
+        var broken = terrains.Where(t => t.BuildError != null).ToList();
+        return broken.Count switch
+        {
+            0 => "Click a terrain to edit it.",
+            1 => TerrainEditor.BrokenNote(broken[0]),
+            _ => $"{TerrainEditor.BrokenNote(broken[0])} {broken.Count - 1} more terrain(s) {TerrainEditor.CannotBeBuilt} either (outlined in red).",
+        };
+    }
 
     /// <summary>True while the unsaved-changes warning stands (the next Escape or close quits).</summary>
     public bool Warning => _warned;

@@ -9,7 +9,7 @@ namespace BallWorld.Desktop.Editing;
 
 /// <summary>
 /// Draws the terrain editor over the scene, in pixels from the window's top-left: every terrain's outline
-/// (the selected one bold), the selected terrain's key points (squares) and curve points (circles, with lines to
+/// (the selected one bold, one that does not build in red), the selected terrain's key points (squares) and curve points (circles, with lines to
 /// the ends of their edge), the handle under the mouse and the one grabbed marked, a title, the message box and
 /// the keys along the bottom. Colours are premultiplied, like everything else the window draws.
 /// </summary>
@@ -58,13 +58,13 @@ internal sealed class EditorPainter
                 if (terrain != selected)
                 {
                     DrawOutline(camera, height, terrain, 3.5f, Shadow);
-                    DrawOutline(camera, height, terrain, 1.5f, OtherOutline);
+                    DrawOutline(camera, height, terrain, 1.5f, terrain.BuildError == null ? OtherOutline : ErrorEdge);
                 }
             }
             if (selected != null)
             {
                 DrawOutline(camera, height, selected, 4.5f, Shadow);
-                DrawOutline(camera, height, selected, 2.5f, SelectedOutline);
+                DrawOutline(camera, height, selected, 2.5f, selected.BuildError == null ? SelectedOutline : ErrorEdge);
                 DrawHandles(camera, height, edit);
             }
         }
@@ -216,7 +216,7 @@ internal sealed class EditorPainter
             return GoodEdge;
         }
         if (message.EndsWith("refused.", StringComparison.Ordinal) || message.StartsWith("Not saved", StringComparison.Ordinal)
-            || edit.Editor.Selected?.BuildError == message)
+            || message.Contains(TerrainEditor.CannotBeBuilt, StringComparison.Ordinal))
         {
             return ErrorEdge;
         }

@@ -266,6 +266,7 @@ internal sealed class TreeBuilder
                     continue;
                 }
             }
+            (c as IContentSourced)?.SetContentSource(_file.Name, at);
             _fields.Add((c, e, at));
         }
     }

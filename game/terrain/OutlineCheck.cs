@@ -63,6 +63,26 @@ public static class OutlineCheck
         return null;
     }
 
+    /// <summary>
+    /// The first point of the closed outline that lies on the same spot as the next one (the last's next is the
+    /// first), or -1 when none does. Such an edge has no length and no side, and the crossing test, which lets
+    /// edges that share an end touch, does not see it.
+    /// </summary>
+    public static int FindRepeated(IReadOnlyList<Vector3> points)
+    {
+        int n = points.Count;
+        for (int i = 0; n > 1 && i < n; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % n];
+            if (new Vector2(a.X - b.X, a.Y - b.Y).LengthSquared() < 1e-10f)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
     /// <summary>Whether segment a1–a2 and segment b1–b2 meet (sharing an end does not count), and where.</summary>
     public static bool Meet(Vector3 a1, Vector3 a2, Vector3 b1, Vector3 b2, out Vector2 where)
     {

@@ -9,7 +9,7 @@ namespace BallWorld.Game.Terrain;
 /// rolls on exactly what is drawn. Level files carry only the outline; the mesh and the collider are built
 /// when the object is created, and again whenever the terrain editor changes the outline.
 /// </summary>
-public sealed class PolyMesh : Component
+public sealed class PolyMesh : Component, IContentSourced
 {
     /// <summary>The name of the mesh a terrain makes when its mesh holder has none.</summary>
     public const string MeshName = "PolySprite_Mesh";
@@ -57,8 +57,20 @@ public sealed class PolyMesh : Component
     /// </summary>
     public bool buildCollider = true;
 
-    /// <summary>Why the last <see cref="BuildMesh"/> left the terrain empty, or null when it built.</summary>
+    /// <summary>Why the last <see cref="BuildMesh"/> left the terrain empty ("keyPoints: ..."), or null when it built.</summary>
     public string? BuildError { get; private set; }
+
+    // The level or template file the terrain was read from and its entry's JSON path there, for messages;
+    // null for a terrain made in code.
+    private string? _sourceFile;
+    private string? _sourcePath;
+
+    /// <summary>Runs as the content loader reads the terrain's entry: its messages then name the file and the JSON path.</summary>
+    public void SetContentSource(string file, string jsonPath)
+    {
+        _sourceFile = file;
+        _sourcePath = jsonPath;
+    }
 
     /// <summary>Runs as the object is created (a level loading, or a copy): builds the mesh and the collider from the outline.</summary>
     protected override void OnCreated()
@@ -131,12 +143,22 @@ public sealed class PolyMesh : Component
     }
 
     /// <summary>
-    /// Builds or rebuilds the mesh from the outline, then the collider's outline. Called when the object is
-    /// created and by the terrain editor after each edit. An outline that crosses itself is reported by name
-    /// and leaves the mesh and the collider empty: half a mesh would hide the fault in a level that looks
-    /// nearly right, and a crossing outline gives a collider that matches nothing drawn.
+    /// Builds or rebuilds the mesh from the outline, then the collider's outline, then the grass strips on the
+    /// object's children. Called when the object is created and by the terrain editor after each edit. An outline
+    /// with fewer than three points, with two points on one spot, or that crosses itself is reported (with the file
+    /// and JSON path when it came from one) and leaves the mesh and the collider empty: half a mesh would hide the
+    /// fault in a level that looks nearly right, and a broken outline gives a collider that matches nothing drawn.
     /// </summary>
     public void BuildMesh()
+    {
+        Build();
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.GetComponent<GrassStrip>()?.Follow();
+        }
+    }
+
+    private void Build()
     {
         BuildError = null;
         ReportSettings();
@@ -144,17 +166,37 @@ public sealed class PolyMesh : Component
         var points = GetEdgePoints(keyIndexOf);
         var filter = GetComponent<MeshFilter>();
 
+        if (points.Count < 3)
+        {
+            Fail(filter, "keyPoints", keyPoints.Count == 0
+                ? "the terrain has no key points; an outline needs at least three"
+                : $"the outline has only {points.Count} point(s); it needs at least three to enclose any ground");
+            return;
+        }
+        if (OutlineCheck.FindRepeated(points) is int repeated and >= 0)
+        {
+            var at = points[repeated];
+            Fail(filter, "keyPoints", $"{DescribeEdge(keyIndexOf, repeated)} has both ends on one spot ({at.X:0.###}, {at.Y:0.###}); " +
+                "an outline needs its points apart");
+            return;
+        }
         var crossing = OutlineCheck.Find(points);
         if (crossing is { } c)
         {
-            Fail(filter, $"keyPoints: {DescribeEdge(keyIndexOf, c.EdgeA)} meets {DescribeEdge(keyIndexOf, c.EdgeB)} " +
+            Fail(filter, "keyPoints", $"{DescribeEdge(keyIndexOf, c.EdgeA)} meets {DescribeEdge(keyIndexOf, c.EdgeB)} " +
                 $"near ({c.Where.X:0.###}, {c.Where.Y:0.###}); an outline must not cross or touch itself");
+            return;
+        }
+        if (MathF.Abs(Triangulate.Area(points)) < 1e-9f)
+        {
+            // Points on one line (a bow-tie, the other way to no area, crosses): the crossing test lets neighbouring edges touch, so it does not see this.
+            Fail(filter, "keyPoints", "the outline encloses no ground: all its points lie on one line");
             return;
         }
         var triangles = Triangulate.Points(points, out bool complete);
         if (!complete)
         {
-            Fail(filter, $"keyPoints: the outline of {points.Count} points cannot be cut into triangles " +
+            Fail(filter, "keyPoints", $"the outline of {points.Count} points cannot be cut into triangles " +
                 "(look for points on top of one another)");
             return;
         }
@@ -173,7 +215,7 @@ public sealed class PolyMesh : Component
 
         if (filter == null)
         {
-            World.LogError($"Terrain {Where()}: PolyMesh needs a MeshFilter on the same object to hold its mesh; it is not drawn.");
+            Report(null, "PolyMesh needs a MeshFilter on the same object to hold its mesh; it is not drawn.");
         }
         else
         {
@@ -264,10 +306,10 @@ public sealed class PolyMesh : Component
         return filter.Mesh;
     }
 
-    private void Fail(MeshFilter? filter, string why)
+    private void Fail(MeshFilter? filter, string field, string why)
     {
-        BuildError = why;
-        World.LogError($"Terrain {Where()}: {why}; it is left undrawn and without a collider.");
+        BuildError = $"{field}: {why}";
+        Report(field, why + "; it is left undrawn and without a collider.");
         if (filter?.Mesh != null)
         {
             filter.Mesh.Clear();
@@ -284,20 +326,20 @@ public sealed class PolyMesh : Component
     {
         if (CurveSteps(curveDetail) == 0 && HasCurvedEdge())
         {
-            World.LogError($"Terrain {Where()}: curveDetail is {curveDetail}; it must be above 0 and at least 0.001 " +
+            Report("curveDetail", $"{curveDetail} cannot be used; it must be above 0 and at least 0.001 " +
                 $"(at most {MaxCurveSteps} points per curve), so the curved edges are built straight.");
         }
         int n = keyPoints.Count;
         // An outline with no curve lists at all is plainly all straight; a list cut short is a mistake.
         if (isCurve.Count > 0 && isCurve.Count < n)
         {
-            World.LogError($"Terrain {Where()}: isCurve has {isCurve.Count} entries for {n} key points; the edges without one are straight.");
+            Report("isCurve", $"{isCurve.Count} entries for {n} key points; the edges without one are straight.");
         }
         for (int i = 0; i < n && i < isCurve.Count; i++)
         {
             if (isCurve[i] && i >= curvePoints.Count)
             {
-                World.LogError($"Terrain {Where()}: curvePoints has {curvePoints.Count} entries but edge {i} is curved; " +
+                Report("curvePoints", $"{curvePoints.Count} entries but edge {i} is curved; " +
                     "the edges without a curve point are straight.");
                 break;
             }
@@ -322,6 +364,17 @@ public sealed class PolyMesh : Component
         int next = (k + 1) % keyPoints.Count;
         string kind = k < isCurve.Count && isCurve[k] && CurveSteps(curveDetail) > 0 ? "the curved edge" : "the edge";
         return $"{kind} from key point {k} to key point {next}";
+    }
+
+    /// <summary>
+    /// Logs a problem with one of the terrain's fields (null: the terrain as a whole). A terrain read from a file is
+    /// named like the content loader names a bad value, "file: JSON path: problem", with its object and scene after.
+    /// </summary>
+    private void Report(string? field, string problem)
+    {
+        World.LogError(_sourceFile != null
+            ? $"{_sourceFile}: {_sourcePath}{(field == null ? "" : "." + field)}: {problem.TrimEnd('.')} (terrain {Where()})."
+            : $"Terrain {Where()}: {(field == null ? "" : field + ": ")}{problem}");
     }
 
     /// <summary>The object's name and its scene, for error lines.</summary>

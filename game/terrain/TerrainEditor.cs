@@ -18,6 +18,9 @@ namespace BallWorld.Game.Terrain;
 /// </summary>
 public sealed class TerrainEditor
 {
+    /// <summary>The words by which the message box says a terrain's outline did not build (the window marks such messages).</summary>
+    public const string CannotBeBuilt = "cannot be built";
+
     /// <summary>How near, in pixels, the mouse must be to a point or an edge to take it.</summary>
     public const float PickPixels = 10f;
 
@@ -215,8 +218,15 @@ public sealed class TerrainEditor
     public void Select(PolyMesh? terrain)
     {
         Selected = terrain;
-        Message = terrain == null ? "" : $"Editing '{terrain.Name}'.";
+        Message = terrain == null ? "" : Editing(terrain);
     }
+
+    /// <summary>What the message box says about a terrain being edited: its name, or why its outline did not build.</summary>
+    private static string Editing(PolyMesh t) => t.BuildError == null ? $"Editing '{t.Name}'." : BrokenNote(t);
+
+    /// <summary>What the message box says about a terrain whose outline did not build (at the last build).</summary>
+    public static string BrokenNote(PolyMesh t) =>
+        $"'{t.Name}' {CannotBeBuilt}: {t.BuildError}. It is not drawn and has no collider until its points are moved apart.";
 
     private static bool Contains(PolyMesh terrain, Vector2 world)
     {
@@ -420,7 +430,7 @@ public sealed class TerrainEditor
         _undo.RemoveAt(_undo.Count - 1);
         Apply(s.Terrain, s.Keys, s.Curves, s.Curved);
         EndDrag();
-        Message = $"Undone on '{s.Terrain.Name}'.";
+        Message = s.Terrain.BuildError == null ? $"Undone on '{s.Terrain.Name}'." : BrokenNote(s.Terrain);
         return true;
     }
 
@@ -523,6 +533,11 @@ public sealed class TerrainEditor
                 $"would meet near ({c.Where.X:0.##}, {c.Where.Y:0.##})); refused.";
             return false;
         }
+        if (wasBuilt && OutlineCheck.FindRepeated(proposed) >= 0)
+        {
+            Message = $"{what} would put points of '{t.Name}' on top of one another; refused.";
+            return false;
+        }
         if (wasBuilt && proposed.Count >= 3)
         {
             Triangulate.Points(proposed, out bool complete);
@@ -539,7 +554,7 @@ public sealed class TerrainEditor
         {
             _undo.Add(new Snapshot(t, k0, c0, b0));
         }
-        Message = t.BuildError ?? $"Editing '{t.Name}'.";
+        Message = Editing(t);
         return true;
     }
 

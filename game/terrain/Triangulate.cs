@@ -97,6 +97,17 @@ public static class Triangulate
         return found == triangles.Length ? triangles : triangles.AsSpan(0, found).ToArray();
     }
 
+    /// <summary>The signed area of a closed outline on x and y, in square local units, positive when it runs counter-clockwise.</summary>
+    internal static float Area(IReadOnlyList<Vector3> points)
+    {
+        float a = 0f;
+        for (int p = points.Count - 1, q = 0; q < points.Count; p = q++)
+        {
+            a += points[p].X * points[q].Y - points[q].X * points[p].Y;
+        }
+        return a * 0.5f;
+    }
+
     /// <summary>Signed area, positive for a counter-clockwise outline; the pair (last, first) comes first.</summary>
     private static float Area(float[] xs, float[] ys)
     {

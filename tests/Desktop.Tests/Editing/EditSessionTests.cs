@@ -1,7 +1,9 @@
 using System.Numerics;
+using BallWorld.Desktop.Audio;
 using BallWorld.Desktop.Editing;
 using BallWorld.Engine;
 using BallWorld.Game;
+using BallWorld.Game.Menus;
 using BallWorld.Game.Terrain;
 using Xunit;
 
@@ -170,6 +172,70 @@ public sealed class EditSessionTests : IDisposable
 
         Run(edit, At(3, 1), At(3, 1, keys: EditorKeys.Escape));
         Assert.True(edit.QuitRequested);
+    }
+
+    [Fact]
+    public void EditingTheFirstLevelLeavesThePlayersSettingsFileAsItWas()
+    {
+        var prefsPath = Runs.TempFile(".json");
+        try
+        {
+            using (var real = Preferences.Open(prefsPath))
+            {
+                real.SetInt(StoredSettings.KaldigimLevel, 7);
+                real.SetInt(StoredSettings.SonLevel, 9);
+                real.SetInt(StoredSettings.LevelStar(3), 2);
+                real.SetInt(StoredSettings.Sesvar, StoredSettings.Off);
+            }
+            var before = File.ReadAllBytes(prefsPath);
+            var content = Runs.ContentDir;
+            GameStatics.ResetForNewRun();
+            var setup = new HostSetup
+            {
+                OpenPreferences = path => Preferences.Open(path!),
+                RegisterSprites = w => SvgSpriteCatalog.Register(Path.Combine(content, "art"), w.Sprites),
+                SynthesizeSounds = SoundBank.Synthesize,
+                InstallContent = w => Content.Install(w, content, GameAssembly.Assembly),
+            };
+            var stderr = new StringWriter();
+            using var session = Startup.Start(new LaunchOptions { Edit = true, SceneName = "Level_1", PrefsPath = prefsPath }, setup, stderr, out _);
+            Assert.True(session != null, stderr.ToString());
+            var edit = new EditSession(session, new TerrainEditor(session.World, Path.Combine(content, "scenes", "Level_1.json")));
+
+            Run(edit, At(0, -3, left: true), At(0, -3), At(0, -3, keys: EditorKeys.Escape));
+            session.World.Prefs.Close();
+
+            Assert.True(edit.QuitRequested);
+            // The level stored itself as the one to resume, as it does in play, but only in the editor's own store.
+            Assert.Equal(1, session.World.Prefs.GetInt(StoredSettings.KaldigimLevel));
+            Assert.Equal(before, File.ReadAllBytes(prefsPath));
+        }
+        finally
+        {
+            File.Delete(prefsPath);
+        }
+    }
+
+    [Fact]
+    public void ATerrainThatDoesNotBuildIsNamedInTheMessageBoxAndTheLogUntilItIsMended()
+    {
+        // A bow-tie: the edge from (-2, -2) to (2, 0) crosses the one from (2, -2) to (-2, 0).
+        File.WriteAllText(LevelPath, Level.Replace("[[-2, -2], [2, -2], [2, 0], [-2, 0]]", "[[-2, -2], [2, 0], [2, -2], [-2, 0]]", StringComparison.Ordinal));
+        var stderr = new StringWriter();
+        var session = Start(new LaunchOptions { Edit = true, SceneName = "Level_1" }, stderr, out _);
+        Assert.True(session != null, stderr.ToString());
+        var edit = new EditSession(session, new TerrainEditor(session.World, LevelPath));
+
+        Assert.Contains($"{LevelPath}: $.objects[1].components[2].keyPoints: the edge from key point 0 to key point 1 meets", stderr.ToString());
+        Assert.StartsWith("'Ground' cannot be built: keyPoints: the edge from key point 0 to key point 1 meets", edit.Message);
+
+        // Selected (in its left lobe), it still says why; the key point at (-2, 0) dragged to (0, -3) mends it.
+        Run(edit, At(-1.7f, -1, left: true), At(-1.7f, -1));
+        Assert.StartsWith("'Ground' cannot be built", edit.Message);
+        Run(edit, At(-2, 0), At(-2, 0, left: true), At(0, -3, left: true), At(0, -3));
+
+        Assert.Null(edit.Editor.Selected!.BuildError);
+        Assert.Equal("Editing 'Ground'.", edit.Message);
     }
 
     [Fact]

@@ -308,8 +308,8 @@ public class PolyMeshTests
 
         var errors = w.Errors();
         Assert.Equal(2, errors.Count);
-        Assert.Contains("isCurve has 2 entries for 4 key points", errors[0]);
-        Assert.Contains("curvePoints has 1 entries but edge 1 is curved", errors[1]);
+        Assert.Contains("isCurve: 2 entries for 4 key points", errors[0]);
+        Assert.Contains("curvePoints: 1 entries but edge 1 is curved", errors[1]);
         Assert.Equal(Square(), MeshOf(poly).Vertices);
     }
 
@@ -322,14 +322,58 @@ public class PolyMeshTests
         Assert.Equal(4, MeshOf(poly).Vertices.Length);
     }
 
-    [Fact]
-    public void FewerThanThreeEdgePointsGiveVerticesWithoutTriangles()
+    public static TheoryData<string, string, string> BadOutlines => new()
     {
-        var w = TestWorld.Create();
-        var poly = Terrain(w, TriangulateTests.Outline(0, 0, 1, 0));
-        Assert.Equal(2, MeshOf(poly).Vertices.Length);
-        Assert.Empty(MeshOf(poly).Triangles);
-        Assert.Empty(w.Errors());
+        { "no points", "[]", "the terrain has no key points" },
+        { "one point", "[[0, 0]]", "only 1 point(s)" },
+        { "two points", "[[0, 0], [2, 0]]", "only 2 point(s)" },
+        { "one point curving back to itself", "[[0, 0]], \"isCurve\": [true], \"curvePoints\": [[1, 1]]", "all its points lie on one line" },
+        { "all on one line", "[[0, 0], [1, 0], [2, 0]]", "all its points lie on one line" },
+        { "a point on a point", "[[0, 0], [2, 0], [2, 0], [2, 2]]", "the edge from key point 1 to key point 2 has both ends on one spot (2, 0)" },
+        { "bow-tie", "[[0, 0], [2, 2], [2, 0], [0, 2]]", "the edge from key point 0 to key point 1 meets the edge from key point 2 to key point 3" },
+    };
+
+    /// <summary>
+    /// A terrain read from a level file that cannot be built is reported as the content loader reports a bad value,
+    /// with the file and the JSON path of its outline (here on a child, second component), then its object and scene;
+    /// it is left undrawn and without a collider, and the level's other terrain builds.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BadOutlines))]
+    public void ABadOutlineInALevelFileIsReportedWithTheFileAndItsJsonPath(string kind, string keyPoints, string problem)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ballworld-outline-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "scenes"));
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "scenes", "build.json"), """{ "scenes": ["Level_1"] }""");
+            var level = Path.Combine(dir, "scenes", "Level_1.json");
+            File.WriteAllText(level, $$"""
+                { "objects": [
+                  { "name": "Zemin", "components": [ { "type": "MeshFilter" }, { "type": "PolyMesh", "keyPoints": [[0, 0], [1, 0], [1, 1]] } ] },
+                  { "name": "Ada", "children": [
+                    { "name": "Tepe", "components": [ { "type": "MeshFilter" }, { "type": "PolyMesh", "keyPoints": {{keyPoints}} } ] } ] }
+                ] }
+                """);
+            var w = TestWorld.Create();
+            Content.Install(w, dir, typeof(PolyMesh).Assembly);
+
+            Assert.True(w.Scenes.LoadNow("Level_1"), kind);
+
+            var error = Assert.Single(w.Errors());
+            Assert.StartsWith($"{level}: $.objects[1].children[0].components[1].keyPoints: ", error);
+            Assert.Contains(problem, error);
+            Assert.EndsWith("; it is left undrawn and without a collider (terrain 'Tepe' in scene 'Level_1').", error);
+            var tepe = w.Find("Tepe")!.GetComponent<PolyMesh>()!;
+            Assert.StartsWith("keyPoints: ", tepe.BuildError);
+            Assert.Empty(tepe.GetComponent<MeshFilter>()!.Mesh?.Vertices ?? []);
+            Assert.Equal(0, tepe.meshCollider!.PathCount);
+            Assert.Equal(3, MeshOf(w.Find("Zemin")!.GetComponent<PolyMesh>()!).Triangles.Length);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -137,6 +137,44 @@ public sealed class TerrainEditorTests : IDisposable
     }
 
     [Fact]
+    public void TheGrassStripFollowsTheEditedTopLiveAndAfterSavingAndReloading()
+    {
+        var path = WriteLevel("""
+            { "objects": [
+              { "name": "Main Camera", "tag": "MainCamera", "position": [0, 0, -10], "components": [ { "type": "Camera", "OrthographicSize": 5 } ] },
+              { "name": "Zemin", "position": [1, 0],
+                "components": [ { "type": "MeshFilter" }, { "type": "PolyMesh", "keyPoints": [[0, 0], [0, 2], [4, 2], [4, 0]], "buildCollider": false } ],
+                "children": [ { "name": "grass", "components": [ { "type": "GrassStrip" }, { "type": "LineRenderer", "StartWidth": 0.16 } ] } ] }
+            ] }
+            """);
+        var w = BuildLevel(path);
+        var editor = new TerrainEditor(w, path) { PickRadius = 0.1f };
+        editor.Select(new Vector2(3, 1));
+
+        // The top's right end goes up a unit, then the top bends up through a curve point.
+        Assert.True(editor.BeginDrag(new Vector2(5, 2)));
+        Assert.True(editor.DragTo(new Vector2(5, 3)));
+        editor.EndDrag();
+        Assert.Equal(TriangulateTests.Outline(0, 1.96f, 4, 2.96f), w.Find("grass")!.GetComponent<LineRenderer>()!.Positions);
+        Assert.True(editor.ToggleCurve(new Vector2(3, 2.5f)));
+        Assert.True(editor.BeginDrag(new Vector2(3, 2.5f)));
+        Assert.True(editor.DragTo(new Vector2(3, 3.5f)));
+        editor.EndDrag();
+        Assert.True(editor.Save(), editor.Message);
+
+        var reloaded = BuildLevel(path);
+        var outline = TerrainOf(reloaded, "Zemin").GetEdgePoints();
+        var line = reloaded.Find("grass")!.GetComponent<LineRenderer>()!;
+        // The curved top's ten points (key point 1 first) and key point 2, each 0.04 below the outline.
+        var expected = outline.Skip(1).Take(11).Select(p => p - new Vector3(0, 0.04f, 0)).ToList();
+        Assert.Equal(expected.Count, line.Positions.Length);
+        Assert.All(expected.Zip(line.Positions), pair => Assert.True(Vector3.Distance(pair.First, pair.Second) < 1e-5f, $"{pair}"));
+        // In the world the strip's middle is up on the bulge, above where the straight top ran (y 2.5 there).
+        Assert.InRange(line.WorldPoint(5).Y, 3.3f, 3.5f);
+        Assert.Empty(reloaded.Errors());
+    }
+
+    [Fact]
     public void SavingATerrainWithoutCurveListsAddsThemToItsEntryOnly()
     {
         var path = WriteLevel();
@@ -363,7 +401,8 @@ public sealed class TerrainEditorTests : IDisposable
         var w = BuildLevel(path);
 
         var error = Assert.Single(w.Errors());
-        Assert.Contains("Terrain 'Tepe' in scene 'Level_1': keyPoints:", error);
+        Assert.StartsWith($"{path}: $.objects[2].components[1].keyPoints: the edge from key point 0", error);
+        Assert.EndsWith("(terrain 'Tepe' in scene 'Level_1').", error);
         Assert.Empty(TerrainOf(w, "Tepe").GetComponent<MeshFilter>()!.Mesh?.Vertices ?? []);
         Assert.Equal(6, TerrainOf(w, "Zemin").GetComponent<MeshFilter>()!.Mesh!.Triangles.Length);
     }
