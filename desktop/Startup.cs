@@ -199,14 +199,14 @@ public static class Startup
         {
             if (name != null && name != replay.Header.Scene)
             {
-                stderr.WriteLine($"ballworld: the recording starts in '{replay.Header.Scene}', not '{name}'; leave out --scene to replay it");
+                stderr.WriteLine($"ballworld: cannot replay: {o.ReplayPath}:1: the recording starts in '{replay.Header.Scene}', not '{name}'; leave out --scene to replay it");
                 exitCode = CommandLine.ExitUsage;
                 return null;
             }
             name = replay.Header.Scene;
             if (!scenes.Exists(name))
             {
-                stderr.WriteLine($"ballworld: the recording starts in the scene '{name}', which does not exist; the scenes are: {available}");
+                stderr.WriteLine($"ballworld: cannot replay: {o.ReplayPath}:1: the recording starts in the scene '{name}', which does not exist; the scenes are: {available}");
                 exitCode = CommandLine.ExitUsage;
                 return null;
             }
