@@ -188,10 +188,6 @@ public static class CommandLine
         {
             return Fail("--headless needs --frames N (or --replay FILE) to know when to stop");
         }
-        if (o.RecordPath != null && o.RecordPath == o.ReplayPath)
-        {
-            return Fail("--record and --replay cannot name the same file");
-        }
         if (o.ScreenshotPath != null && o.ScreenshotFrame == null)
         {
             return Fail("--screenshot needs --at-frame N");
