@@ -57,6 +57,10 @@ public sealed class InputRecording
     /// <summary>Reads a recording from a file; throws <see cref="InputRecordingException"/> naming the file and line on bad content.</summary>
     public static InputRecording Load(string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new InputRecordingException(path, 0, "this is a folder, not a recording file");
+        }
         if (!File.Exists(path))
         {
             throw new InputRecordingException(path, 0, "the recording file does not exist");

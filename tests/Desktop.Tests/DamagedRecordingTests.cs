@@ -45,6 +45,8 @@ public class DamagedRecordingTests : IDisposable
         Assert.True(run.Code == 2, $"{what}: exit {run.Code}, {run.Stderr}");
         Assert.Contains($"{path}:{line}: ", run.Stderr);
         Assert.Contains(mentions, run.Stderr);
+        // Stopped by the reader's own message, not by an exception that got away.
+        Assert.DoesNotContain("   at ", run.Stderr);
         Assert.Equal("", run.Stdout);
     }
 

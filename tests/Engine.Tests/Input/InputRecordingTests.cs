@@ -240,6 +240,22 @@ public class InputRecordingTests
     }
 
     [Fact]
+    public void AFolderIsNamedAsAFolderRatherThanAsAMissingFile()
+    {
+        var path = Directory.CreateTempSubdirectory("bw-not-a-recording-").FullName;
+        try
+        {
+            var e = Assert.Throws<InputRecordingException>(() => InputRecording.Load(path));
+
+            Assert.Equal($"{path}: this is a folder, not a recording file", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(path);
+        }
+    }
+
+    [Fact]
     public void FileWrittenByCreateLoadsBack()
     {
         var path = Path.Combine(Path.GetTempPath(), "bw-rec-" + Guid.NewGuid() + ".input");
