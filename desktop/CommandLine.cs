@@ -1,4 +1,5 @@
 using System.Globalization;
+using BallWorld.Engine;
 
 namespace BallWorld.Desktop;
 
@@ -105,7 +106,7 @@ public static class CommandLine
                         var v = Value();
                         if (!TryParseSize(v, out int w, out int h))
                         {
-                            return Fail($"--size needs WIDTHxHEIGHT in pixels, each 16 to 16384 (got '{v}')");
+                            return Fail($"--size needs WIDTHxHEIGHT in pixels, each {ScreenSize.Min} to {ScreenSize.Max} (got '{v}')");
                         }
                         o = o with { Width = w, Height = h, SizeGiven = true };
                         break;
@@ -187,10 +188,6 @@ public static class CommandLine
         {
             return Fail("--headless needs --frames N (or --replay FILE) to know when to stop");
         }
-        if (o.RecordPath != null && o.RecordPath == o.ReplayPath)
-        {
-            return Fail("--record and --replay cannot name the same file");
-        }
         if (o.ScreenshotPath != null && o.ScreenshotFrame == null)
         {
             return Fail("--screenshot needs --at-frame N");
@@ -235,6 +232,6 @@ public static class CommandLine
             && parts.All(p => p.Length > 0 && p.All(char.IsAsciiDigit))
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
-            && w is >= 16 and <= 16384 && h is >= 16 and <= 16384;
+            && ScreenSize.IsValid(w, h);
     }
 }

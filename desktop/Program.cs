@@ -68,6 +68,7 @@ public static class Program
             RegisterSprites = world => SvgSpriteCatalog.Register(Path.Combine(content, "art"), world.Sprites, stderr.WriteLine),
             SynthesizeSounds = SynthesizeSounds,
             InstallContent = world => InstallContent(world, content),
+            ContentDirectory = content,
         };
         using var session = Startup.Start(o, setup, stderr, out int code);
         if (session == null)
@@ -109,6 +110,7 @@ public static class Program
             SynthesizeSounds = SynthesizeSounds,
             InstallContent = world => library = InstallContent(world, content),
             Replay = replay,
+            ContentDirectory = content,
         };
         using var session = Startup.Start(o, setup, stderr, out int code);
         if (session == null)

@@ -27,6 +27,9 @@ public sealed class HostSetup
 
     /// <summary>The recording --replay names, when the host has read it already (a window opens at its size); null to have start-up read it.</summary>
     public InputRecording? Replay { get; init; }
+
+    /// <summary>The content folder the run reads, which --record may not write into; null when the host names none.</summary>
+    public string? ContentDirectory { get; init; }
 }
 
 /// <summary>
@@ -42,6 +45,12 @@ public static class Startup
     public static RunSession? Start(LaunchOptions o, HostSetup setup, TextWriter stderr, out int exitCode)
     {
         exitCode = CommandLine.ExitOk;
+        if (RecordClash(o, setup.ContentDirectory) is { } clash)
+        {
+            stderr.WriteLine($"ballworld: --record {o.RecordPath} would overwrite {clash}; record to another file");
+            exitCode = CommandLine.ExitUsage;
+            return null;
+        }
         var replay = setup.Replay;
         if (replay == null && o.ReplayPath != null)
         {
@@ -145,6 +154,36 @@ public static class Startup
         return new RunSession(world, o, replay, recorder);
     }
 
+    /// <summary>
+    /// What the file --record names already is, when it is a file this run reads or writes besides (the replay, the
+    /// settings file, the screenshot, anything in the content folder), by any spelling of its path; null when it is none.
+    /// </summary>
+    internal static string? RecordClash(LaunchOptions o, string? contentDirectory)
+    {
+        if (o.RecordPath is not { } record)
+        {
+            return null;
+        }
+        if (o.ReplayPath != null && FileIdentity.Same(record, o.ReplayPath))
+        {
+            return $"the recording being replayed (--replay {o.ReplayPath})";
+        }
+        string? prefs = o.PrefsPath ?? Preferences.DefaultPath(Environment.GetEnvironmentVariable);
+        if (prefs != null && FileIdentity.Same(record, prefs))
+        {
+            return $"the settings file ({prefs})";
+        }
+        if (o.ScreenshotPath != null && FileIdentity.Same(record, o.ScreenshotPath))
+        {
+            return $"the screenshot (--screenshot {o.ScreenshotPath})";
+        }
+        if (contentDirectory != null && FileIdentity.IsWithin(record, contentDirectory))
+        {
+            return $"the game's content (in {contentDirectory})";
+        }
+        return null;
+    }
+
     /// <summary>Reads the recording that --replay names; null, with the reason on <paramref name="stderr"/>, when it is missing or unreadable.</summary>
     public static InputRecording? ReadReplay(string path, TextWriter stderr)
     {
@@ -201,14 +240,14 @@ public static class Startup
         {
             if (name != null && name != replay.Header.Scene)
             {
-                stderr.WriteLine($"ballworld: the recording starts in '{replay.Header.Scene}', not '{name}'; leave out --scene to replay it");
+                stderr.WriteLine($"ballworld: cannot replay: {o.ReplayPath}:1: the recording starts in '{replay.Header.Scene}', not '{name}'; leave out --scene to replay it");
                 exitCode = CommandLine.ExitUsage;
                 return null;
             }
             name = replay.Header.Scene;
             if (!scenes.Exists(name))
             {
-                stderr.WriteLine($"ballworld: the recording starts in the scene '{name}', which does not exist; the scenes are: {available}");
+                stderr.WriteLine($"ballworld: cannot replay: {o.ReplayPath}:1: the recording starts in the scene '{name}', which does not exist; the scenes are: {available}");
                 exitCode = CommandLine.ExitUsage;
                 return null;
             }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Unicode;
 
 namespace BallWorld.Engine;
 
@@ -16,7 +17,9 @@ namespace BallWorld.Engine;
 /// <c>true</c> while held; <c>"stick":[x,y]</c> is the left stick; <c>"mouse":[x,y]</c> the mouse in pixels from the
 /// bottom-left; <c>"touches":[[finger,x,y],...]</c> the fingers down. An idle frame is <c>{}</c>.
 /// Floats are written in their shortest round-trip form, so a replay feeds back exactly what was recorded.</para>
-/// Reading is strict: an unknown field, a value of the wrong type or a broken line is an error naming the file and line.
+/// Reading is strict, since a recording comes from outside: an unknown field, a value of the wrong type, a number too
+/// large for its type, a screen size outside what --size allows, text that is not UTF-8, a line longer than
+/// <see cref="MaxLineBytes"/> or more than <see cref="MaxFrames"/> frames is an error naming the file and line.
 /// </summary>
 public sealed class InputRecording
 {
@@ -32,6 +35,7 @@ public sealed class InputRecording
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         NumberHandling = JsonNumberHandling.Strict,
+        Converters = { new TouchPointConverter() },
     };
 
     public InputRecording(InputRecordingHeader header, IReadOnlyList<InputFrame> frames)
@@ -44,17 +48,27 @@ public sealed class InputRecording
 
     public IReadOnlyList<InputFrame> Frames { get; }
 
+    /// <summary>The longest line read, in bytes without its line break: a frame with every field and a hand of fingers is well under 1 KiB.</summary>
+    public const int MaxLineBytes = 64 * 1024;
+
+    /// <summary>The most frames a recording holds: ten hours at 60 frames a second, about 100 MB once read.</summary>
+    public const int MaxFrames = 10 * 60 * 60 * 60;
+
     /// <summary>Reads a recording from a file; throws <see cref="InputRecordingException"/> naming the file and line on bad content.</summary>
     public static InputRecording Load(string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new InputRecordingException(path, 0, "this is a folder, not a recording file");
+        }
         if (!File.Exists(path))
         {
             throw new InputRecordingException(path, 0, "the recording file does not exist");
         }
         try
         {
-            using var reader = new StreamReader(path, Encoding.UTF8);
-            return Read(reader, path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024);
+            return Read(stream, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -62,36 +76,40 @@ public sealed class InputRecording
         }
     }
 
-    /// <summary>Reads a recording; <paramref name="fileName"/> is only used in error messages.</summary>
-    public static InputRecording Read(TextReader reader, string fileName)
+    /// <summary>
+    /// Reads a recording from UTF-8 bytes, a line at a time, so that neither a huge line nor a huge file is
+    /// held whole; <paramref name="fileName"/> is only used in error messages.
+    /// </summary>
+    public static InputRecording Read(Stream stream, string fileName)
     {
-        string? first = reader.ReadLine();
-        if (string.IsNullOrWhiteSpace(first))
+        var lines = new LineReader(stream, fileName);
+        if (!lines.Next() || lines.Current.IsEmpty)
         {
             throw new InputRecordingException(fileName, 1, "no header line (the file is empty or starts with a blank line)");
         }
-        var header = ParseHeader(first, fileName);
+        var header = ParseHeader(lines.Current, fileName);
         var frames = new List<InputFrame>();
-        int lineNo = 1;
-        string? line;
-        while ((line = reader.ReadLine()) != null)
+        while (lines.Next())
         {
-            lineNo++;
-            if (line.Length == 0)
+            if (lines.Current.IsEmpty)
             {
-                // A trailing newline at the end of the file is fine; a blank line in the middle is not.
-                if (reader.Peek() < 0)
+                // A blank last line (an extra line break at the end) is fine; a blank line in the middle is not.
+                if (!lines.Next())
                 {
                     break;
                 }
-                throw new InputRecordingException(fileName, lineNo, "blank line; every line after the header is one frame ({} for an idle frame)");
+                throw new InputRecordingException(fileName, lines.Number - 1, "blank line; every line after the header is one frame ({} for an idle frame)");
             }
-            frames.Add(ParseFrame(line, fileName, lineNo));
+            if (frames.Count == MaxFrames)
+            {
+                throw new InputRecordingException(fileName, lines.Number, $"more than {MaxFrames} frames (ten hours at 60 frames a second), the most a recording holds");
+            }
+            frames.Add(ParseFrame(lines.Current, fileName, lines.Number));
         }
         return new InputRecording(header, frames);
     }
 
-    private static InputRecordingHeader ParseHeader(string line, string fileName)
+    private static InputRecordingHeader ParseHeader(ReadOnlySpan<byte> line, string fileName)
     {
         HeaderLine? h;
         try
@@ -110,9 +128,9 @@ public sealed class InputRecording
         {
             throw new InputRecordingException(fileName, 1, $"field \"version\" is {h.Version}; this game reads version {FormatVersion}");
         }
-        if (h.Screen is not { Length: 2 } || h.Screen[0] < 1 || h.Screen[1] < 1)
+        if (h.Screen is not { Length: 2 } || !ScreenSize.IsValid(h.Screen[0], h.Screen[1]))
         {
-            throw new InputRecordingException(fileName, 1, "field \"screen\" must be [width, height] in pixels, both at least 1");
+            throw new InputRecordingException(fileName, 1, $"field \"screen\" must be [width, height] in pixels, each {ScreenSize.Min} to {ScreenSize.Max}");
         }
         if (!(h.FrameSeconds > 0 && h.FrameSeconds <= 1))
         {
@@ -125,7 +143,7 @@ public sealed class InputRecording
         return new InputRecordingHeader(h.Screen[0], h.Screen[1], h.FrameSeconds, h.Scene);
     }
 
-    private static InputFrame ParseFrame(string line, string fileName, int lineNo)
+    private static InputFrame ParseFrame(ReadOnlySpan<byte> line, string fileName, int lineNo)
     {
         FrameLine? f;
         try
@@ -149,6 +167,7 @@ public sealed class InputRecording
             Primary = f.Primary ?? false,
             Back = f.Back ?? false,
             Mouse0 = f.Mouse0 ?? false,
+            Touches = f.Touches,
         };
         if (f.Stick != null)
         {
@@ -160,20 +179,6 @@ public sealed class InputRecording
         {
             frame.Mouse = Pair(f.Mouse, "mouse", fileName, lineNo);
         }
-        if (f.Touches != null)
-        {
-            var touches = new TouchPoint[f.Touches.Length];
-            for (int i = 0; i < touches.Length; i++)
-            {
-                var t = f.Touches[i];
-                if (t is not { Length: 3 } || t[0] != MathF.Floor(t[0]) || t[0] < 0)
-                {
-                    throw new InputRecordingException(fileName, lineNo, $"field \"touches\"[{i}] must be [finger, x, y] with a whole finger number of 0 or more");
-                }
-                touches[i] = new TouchPoint((int)t[0], new Vector2(t[1], t[2]));
-            }
-            frame.Touches = touches;
-        }
         return frame;
     }
 
@@ -182,6 +187,11 @@ public sealed class InputRecording
         if (v.Length != 2)
         {
             throw new InputRecordingException(fileName, lineNo, $"field \"{field}\" must be [x, y]");
+        }
+        // The reader turns a number too large for a float (1e39) into infinity; it is refused, as scene files refuse it.
+        if (!float.IsFinite(v[0]) || !float.IsFinite(v[1]))
+        {
+            throw new InputRecordingException(fileName, lineNo, $"field \"{field}\" holds a number too large for a float");
         }
         return new Vector2(v[0], v[1]);
     }
@@ -211,7 +221,7 @@ public sealed class InputRecording
         };
         if (f.Touches is { Length: > 0 } touches)
         {
-            line.Touches = touches.Select(t => new[] { (float)t.FingerId, t.Position.X, t.Position.Y }).ToArray();
+            line.Touches = touches;
         }
         return JsonSerializer.Serialize(line, Json);
     }
@@ -250,7 +260,127 @@ public sealed class InputRecording
         public bool? Back { get; set; }
         public float[]? Mouse { get; set; }
         public bool? Mouse0 { get; set; }
-        public float[][]? Touches { get; set; }
+        public TouchPoint[]? Touches { get; set; }
+    }
+}
+
+/// <summary>A finger as <c>[finger, x, y]</c>: the finger a whole number (written as one, so any id comes back exactly), the place two finite floats.</summary>
+internal sealed class TouchPointConverter : JsonConverter<TouchPoint>
+{
+    private const string Shape = "a touch must be [finger, x, y]";
+
+    public override TouchPoint Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            throw new JsonException(Shape);
+        }
+        if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int finger) || finger < 0)
+        {
+            throw new JsonException($"{Shape}, with a whole finger number from 0 to {int.MaxValue}");
+        }
+        float x = Coordinate(ref reader);
+        float y = Coordinate(ref reader);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.EndArray)
+        {
+            throw new JsonException(Shape);
+        }
+        return new TouchPoint(finger, new Vector2(x, y));
+    }
+
+    private static float Coordinate(ref Utf8JsonReader reader)
+    {
+        if (!reader.Read() || reader.TokenType != JsonTokenType.Number)
+        {
+            throw new JsonException(Shape);
+        }
+        // A number too large for a float reads as infinity; it is refused, as scene files refuse it.
+        if (!reader.TryGetSingle(out float v) || !float.IsFinite(v))
+        {
+            throw new JsonException($"{Shape}: {Encoding.UTF8.GetString(reader.ValueSpan)} is too large for a float");
+        }
+        return v;
+    }
+
+    public override void Write(Utf8JsonWriter writer, TouchPoint value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        writer.WriteNumberValue(value.FingerId);
+        writer.WriteNumberValue(value.Position.X);
+        writer.WriteNumberValue(value.Position.Y);
+        writer.WriteEndArray();
+    }
+}
+
+/// <summary>
+/// Splits a recording's bytes into lines (a line break is \n, or \r\n), refusing a line longer than
+/// <see cref="InputRecording.MaxLineBytes"/> before it is held whole and a line that is not UTF-8 text.
+/// </summary>
+internal sealed class LineReader(Stream stream, string fileName)
+{
+    private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
+
+    private readonly byte[] _line = new byte[InputRecording.MaxLineBytes];
+    private int _length;
+    private bool _atEnd;
+
+    /// <summary>The line's number, 1 for the first.</summary>
+    public int Number { get; private set; }
+
+    /// <summary>The current line's bytes, without its line break; valid until the next call of <see cref="Next"/>.</summary>
+    public ReadOnlySpan<byte> Current => _line.AsSpan(0, _length);
+
+    /// <summary>Moves to the next line; false at the end of the file.</summary>
+    public bool Next()
+    {
+        if (_atEnd)
+        {
+            return false;
+        }
+        _length = 0;
+        Number++;
+        int b;
+        while ((b = stream.ReadByte()) >= 0 && b != '\n')
+        {
+            if (_length == _line.Length)
+            {
+                throw new InputRecordingException(fileName, Number, $"the line is longer than {InputRecording.MaxLineBytes} bytes; a frame line is far shorter");
+            }
+            _line[_length++] = (byte)b;
+        }
+        if (b < 0)
+        {
+            _atEnd = true;
+            if (_length == 0)
+            {
+                // The file ended with a line break (or is empty): there is no further line.
+                return false;
+            }
+        }
+        if (_length > 0 && _line[_length - 1] == '\r')
+        {
+            _length--;
+        }
+        if (Number == 1 && Current.StartsWith(Bom))
+        {
+            _line.AsSpan(Bom.Length, _length - Bom.Length).CopyTo(_line);
+            _length -= Bom.Length;
+        }
+        if (!Utf8.IsValid(Current))
+        {
+            throw new InputRecordingException(fileName, Number, $"the line is not UTF-8 text (a bad byte at column {FirstBadByte(Current) + 1})");
+        }
+        return true;
+    }
+
+    private static int FirstBadByte(ReadOnlySpan<byte> text)
+    {
+        int i = 0;
+        while (i < text.Length && Rune.DecodeFromUtf8(text[i..], out _, out int used) == System.Buffers.OperationStatus.Done)
+        {
+            i += used;
+        }
+        return i;
     }
 }
 
@@ -284,9 +414,13 @@ public sealed class InputRecordingWriter : IDisposable
 
     public int FramesWritten { get; private set; }
 
-    /// <summary>Appends one frame; called once per frame with the input submitted for it.</summary>
+    /// <summary>Appends one frame; called once per frame with the input submitted for it. Past <see cref="InputRecording.MaxFrames"/> frames nothing more is written, so that the file still replays.</summary>
     public void Write(in InputFrame frame)
     {
+        if (FramesWritten == InputRecording.MaxFrames)
+        {
+            return;
+        }
         _writer.Write(InputRecording.FormatFrame(frame));
         _writer.Write('\n');
         FramesWritten++;

@@ -61,7 +61,6 @@ public class CommandLineTests
     [InlineData("--frames", "-5")]
     [InlineData("--headless")]
     [InlineData("--mute", "--mute")]
-    [InlineData("--record", "a", "--replay", "a")]
     [InlineData("--screenshot", "s.png")]
     [InlineData("--at-frame", "3")]
     [InlineData("--screenshot", "s.png", "--at-frame", "3", "--headless", "--frames", "5")]
