@@ -29,6 +29,9 @@ public sealed class AsansorYana : Component
     private Vector3 ilkSag;
     private bool gcReported;
 
+    /// <summary>How far below the ball's centre the levels keep its "GC" marker.</summary>
+    internal const float GcDrop = 0.1f;
+
     /// <summary>Runs before the carrier's first frame: keeps its ends and leaves its end markers where they stand.</summary>
     protected override void OnStart()
     {
@@ -47,9 +50,12 @@ public sealed class AsansorYana : Component
             if (gc == null && !gcReported)
             {
                 gcReported = true;
-                World.LogError($"'{Name}': no object called 'GC' in the scene; the carrier tests the ball's own position instead.");
+                World.LogError($"'{Name}': no object called 'GC' in the scene; the carrier tests a point under the ball instead.");
             }
-            var probe = gc != null ? gc.Transform.Position : top?.Transform.Position ?? Transform.Position;
+            // Without "GC" the ball stands in for it, a little lower, where the levels keep their "GC".
+            var probe = gc != null ? gc.Transform.Position
+                : top != null ? top.Transform.Position - new Vector3(0, GcDrop, 0)
+                : Transform.Position;
             var platform = GetComponent<Collider>();
             if (platform == null || !platform.OverlapPoint(new Vector2(probe.X, probe.Y - 0.3f)))
             {

@@ -3,8 +3,8 @@ using BallWorld.Engine;
 namespace BallWorld.Game.Mechanisms;
 
 /// <summary>
-/// A trigger by a balloon basket: anything that enters it switches the entering object's body between held
-/// (kinematic) and free, so a basket carried into it is let go, or caught again.
+/// A trigger by the balloon basket: anything that enters it switches the scene's "BalonSepet" between held
+/// (kinematic) and free, so the basket is let go, or caught again.
 /// </summary>
 public sealed class BalonSepet : Component
 {
@@ -13,10 +13,10 @@ public sealed class BalonSepet : Component
     /// <summary>Runs before the trigger's first frame: finds the scene's balloon basket.</summary>
     protected override void OnStart() => Sepet = World.Find("BalonSepet");
 
-    /// <summary>Runs when any collider enters the trigger: flips that object's body between held and free.</summary>
+    /// <summary>Runs when any collider enters the trigger: flips the basket between held and free.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.AttachedRigidbody is { } rb)
+        if (Sepet != null && !Sepet.IsDestroyed && Sepet.GetComponent<Rigidbody>() is { } rb)
         {
             rb.IsKinematic = !rb.IsKinematic;
         }
