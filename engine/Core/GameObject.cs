@@ -37,7 +37,23 @@ public sealed class GameObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag != value)
+            {
+                _tag = value;
+                if (IsLive)
+                {
+                    World.TagsChanged();
+                }
+            }
+        }
+    }
+
+    private string _tag = "Untagged";
 
     /// <summary>Layer number 0 to 31 (see <see cref="Layers"/>).</summary>
     public int Layer
@@ -60,7 +76,20 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>True while the object belongs to a world and has not been destroyed.</summary>
-    public bool IsLive { get; internal set; }
+    public bool IsLive
+    {
+        get => _isLive;
+        internal set
+        {
+            if (_isLive != value)
+            {
+                _isLive = value;
+                World?.TagsChanged();
+            }
+        }
+    }
+
+    private bool _isLive;
 
     public bool IsDestroyed { get; internal set; }
 

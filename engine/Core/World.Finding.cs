@@ -46,48 +46,111 @@ public sealed partial class World
         return null;
     }
 
-    /// <summary>The first active object with this tag.</summary>
+    /// <summary>The first active object with this tag, in the order of a depth-first walk of the scene.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        GameObject? result = null;
-        VisitActive(go =>
+        var list = TaggedObjects(tag);
+        if (list == null)
         {
-            if (go.Tag == tag)
+            return null;
+        }
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (!go.IsDestroyed && go.ActiveInHierarchy)
             {
-                result = go;
-                return false;
+                return go;
             }
-            return true;
-        });
-        return result;
+        }
+        return null;
     }
 
+    /// <summary>Every active object with this tag, in walk order.</summary>
     public List<GameObject> FindAllWithTag(string tag)
     {
-        var list = new List<GameObject>();
-        VisitActive(go =>
+        var found = new List<GameObject>();
+        var list = TaggedObjects(tag);
+        if (list != null)
         {
-            if (go.Tag == tag)
+            foreach (var go in list)
             {
-                list.Add(go);
+                if (!go.IsDestroyed && go.ActiveInHierarchy)
+                {
+                    found.Add(go);
+                }
             }
-            return true;
-        });
-        return list;
+        }
+        return found;
     }
 
+    /// <summary>How many active objects have this tag.</summary>
     public int CountWithTag(string tag)
     {
         int n = 0;
-        VisitActive(go =>
+        var list = TaggedObjects(tag);
+        if (list != null)
         {
-            if (go.Tag == tag)
+            for (int i = 0; i < list.Count; i++)
             {
-                n++;
+                if (!list[i].IsDestroyed && list[i].ActiveInHierarchy)
+                {
+                    n++;
+                }
             }
-            return true;
-        });
+        }
         return n;
+    }
+
+    // Components look objects up by tag every physics step (the ball by "Player", stars by "yildiz"), so
+    // the live objects are kept in lists by tag. The lists are made again, in walk order, only after an
+    // object came or went, moved to another parent or changed its tag; in between a look-up walks one short
+    // list and allocates nothing. Being active is tested at the look-up, so switching objects on and off
+    // costs nothing here.
+    private readonly Dictionary<string, List<GameObject>> _byTag = new();
+    private int _tagsVersion = 1;
+    private int _tagsBuiltVersion;
+
+    /// <summary>Marks the lists by tag as out of date.</summary>
+    internal void TagsChanged() => _tagsVersion++;
+
+    private List<GameObject>? TaggedObjects(string tag)
+    {
+        if (_tagsBuiltVersion != _tagsVersion)
+        {
+            foreach (var list in _byTag.Values)
+            {
+                list.Clear();
+            }
+            for (int i = 0; i < _sceneRoots.Count; i++)
+            {
+                IndexTags(_sceneRoots[i]);
+            }
+            for (int i = 0; i < _persistentRoots.Count; i++)
+            {
+                IndexTags(_persistentRoots[i]);
+            }
+            _tagsBuiltVersion = _tagsVersion;
+        }
+        return _byTag.TryGetValue(tag, out var found) ? found : null;
+    }
+
+    private void IndexTags(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+        if (!_byTag.TryGetValue(go.Tag, out var list))
+        {
+            list = new List<GameObject>();
+            _byTag.Add(go.Tag, list);
+        }
+        list.Add(go);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            IndexTags(children[i].GameObject);
+        }
     }
 
     /// <summary>Every active component of type T in the world.</summary>

@@ -23,6 +23,7 @@ public sealed partial class World
         _sceneRoots.Remove(root);
         _persistentRoots.Add(root);
         MarkPersistent(root, true);
+        TagsChanged();
     }
 
     private static void MarkPersistent(GameObject go, bool value)
@@ -47,6 +48,7 @@ public sealed partial class World
 
     internal void OnAfterReparent(Transform t, bool wasActive)
     {
+        TagsChanged();
         var go = t.GameObject;
         if (t.Parent == null)
         {

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Joint> _pendingJoints = new();
     private readonly List<Shape> _shapeScratch = new();
     private readonly List<Rigidbody> _moved = new();
+    private readonly List<Rigidbody> _kinematicMoves = new();
     private Body? _worldAnchor;
     private Body? _newContactsBody;
     private int _nextColliderId;
@@ -94,10 +95,78 @@ public sealed partial class PhysicsWorld
     {
         Flush();
         ApplyGravityScales();
+        BeginKinematicMoves(dt);
         _aether.Step(dt);
+        EndKinematicMoves();
         WriteBack();
         Flush();
         DeliverContacts();
+    }
+
+    internal void AddKinematicMove(Rigidbody rb) => _kinematicMoves.Add(rb);
+
+    /// <summary>
+    /// Puts each kinematic body that a script moved since the last step back where the step left it, and
+    /// gives it the speed that covers the move in this step, on top of its own speed.
+    /// </summary>
+    private void BeginKinematicMoves(float dt)
+    {
+        for (int i = 0; i < _kinematicMoves.Count; i++)
+        {
+            var rb = _kinematicMoves[i];
+            var body = rb.Body;
+            // Dynamic bodies parented to the moved one ride with it exactly through their transforms
+            // (a carrier takes the ball as a child): a speed as well would carry them twice.
+            if (body == null || !rb.MovePending || rb.BodyType != BodyType.Kinematic || CarriesDynamicChild(rb.Transform))
+            {
+                rb.MovePending = false;
+                continue;
+            }
+            var target = body.Position;
+            float targetRadians = body.Rotation;
+            var from = rb.MoveFromPosition.ToAether();
+            // The shorter way round: a script that writes 0 degrees after 359 turns one degree.
+            float turn = targetRadians - rb.MoveFromRadians;
+            turn -= MathF.Round(turn / (2 * MathF.PI)) * 2 * MathF.PI;
+            body.SetTransformIgnoreContacts(ref from, rb.MoveFromRadians);
+            rb.MoveOwnVelocity = body.LinearVelocity.ToEngine();
+            rb.MoveOwnAngular = body.AngularVelocity;
+            body.LinearVelocity += (target - from) / dt;
+            body.AngularVelocity += turn / dt;
+            body.Awake = true;
+        }
+    }
+
+    private static bool CarriesDynamicChild(Transform t)
+    {
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var rb = child.GameObject.GetComponent<Rigidbody>();
+            if ((rb != null && rb.Body != null && rb.BodyType == BodyType.Dynamic) || CarriesDynamicChild(child))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Takes the speed of the move off again, so the body keeps only the speed its script gave it.</summary>
+    private void EndKinematicMoves()
+    {
+        for (int i = 0; i < _kinematicMoves.Count; i++)
+        {
+            var rb = _kinematicMoves[i];
+            var body = rb.Body;
+            if (body != null && rb.MovePending)
+            {
+                rb.MovePending = false;
+                body.LinearVelocity = rb.MoveOwnVelocity.ToAether();
+                body.AngularVelocity = rb.MoveOwnAngular;
+            }
+        }
+        _kinematicMoves.Clear();
     }
 
     private void ApplyGravityScales()

@@ -34,6 +34,16 @@ public sealed class Rigidbody : Component, ITransformObserver
     [NoCopy] internal float WrittenRadians;
     [NoCopy] internal int Depth;
 
+    // A kinematic body that a script moves through its transform (a sinking block, a carrier, a turning
+    // arm) must move through the step with the speed of that move, so that what rests on it is carried by
+    // friction and pushed by contact; a teleport with zero speed would leave it behind. The pose before the
+    // first such move since the last step is kept here, and the step turns the move into a speed.
+    [NoCopy] internal bool MovePending;
+    [NoCopy] internal Vector2 MoveFromPosition;
+    [NoCopy] internal float MoveFromRadians;
+    [NoCopy] internal Vector2 MoveOwnVelocity;
+    [NoCopy] internal float MoveOwnAngular;
+
     /// <summary>Dynamic, kinematic or static; may change at run time (the body keeps its place and velocity).</summary>
     public BodyType BodyType
     {
@@ -307,6 +317,13 @@ public sealed class Rigidbody : Component, ITransformObserver
             // Degrees and local coordinates round differently from the body's own numbers: only a real move teleports (and wakes).
             if (Vector2.DistanceSquared(p, WrittenPosition) > 1e-10f || MathF.Abs(radians - WrittenRadians) > 1e-6f)
             {
+                if (_bodyType == BodyType.Kinematic && !MovePending)
+                {
+                    MovePending = true;
+                    MoveFromPosition = Body.Position.ToEngine();
+                    MoveFromRadians = Body.Rotation;
+                    World.Physics.AddKinematicMove(this);
+                }
                 var ap = p.ToAether();
                 Body.SetTransformIgnoreContacts(ref ap, radians);
                 WrittenPosition = p;

@@ -108,6 +108,31 @@ public class RigidbodyTests
         Assert.Equal(5.75f, ball.Transform.Position.Y, 0.02f);
     }
 
+    [Fact]
+    public void KinematicBodyMovedByItsTransformCarriesWhatRestsOnItByFriction()
+    {
+        var w = TestWorld.Create();
+        var platform = PhysicsScene.StaticBox(w, new Vector2(0, 0), new Vector2(6, 0.5f), "Platform");
+        platform.AddComponent<Rigidbody>().IsKinematic = true;
+        platform.GetComponent<BoxCollider>()!.Friction = 5;
+        var box = PhysicsScene.StaticBox(w, new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), "Crate");
+        var boxBody = box.AddComponent<Rigidbody>();
+        box.GetComponent<BoxCollider>()!.Friction = 5;
+        w.Run(30);
+        float startX = box.Transform.Position.X;
+
+        for (int i = 0; i < 60; i++)
+        {
+            platform.Transform.Position += new Vector3(1f / 60, 0, 0);
+            w.Step(TestWorld.Frame);
+        }
+
+        // A teleport with no speed would leave the crate where it was.
+        Assert.Equal(startX + 1f, box.Transform.Position.X, 0.05f);
+        // The move's speed lasts one step only: the platform keeps its own speed of zero.
+        Assert.Equal(Vector2.Zero, platform.GetComponent<Rigidbody>()!.Velocity);
+    }
+
     public static TheoryData<bool> PlatformMovedByVelocity => new() { false, true };
 
     [Theory]
