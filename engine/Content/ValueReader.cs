@@ -314,9 +314,13 @@ internal sealed class ValueReader
         bool ok = true;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !float.IsFinite((float)item.GetDouble()))
+            if (item.ValueKind != JsonValueKind.Number)
             {
                 ok = Fail(ContentFile.Index(path, i), $"expected a number, found {ContentFile.Describe(item)}");
+            }
+            else if (!float.IsFinite((float)item.GetDouble()))
+            {
+                ok = Fail(ContentFile.Index(path, i), $"{item.GetRawText()} is too large for a float");
             }
             else
             {
