@@ -10,6 +10,6 @@ public sealed class AboveAttribute(double bound) : ContentRuleAttribute
     public override string? Check(object? value)
     {
         double v = Convert.ToDouble(value, CultureInfo.InvariantCulture);
-        return v > Bound ? null : $"must be above {Bound.ToString(CultureInfo.InvariantCulture)}, found {v.ToString(CultureInfo.InvariantCulture)}";
+        return v > Bound ? null : $"must be above {Bound.ToString(CultureInfo.InvariantCulture)}, found {Show(value)}";
     }
 }

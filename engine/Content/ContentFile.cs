@@ -245,6 +245,26 @@ internal sealed class ContentFile : IDisposable
 
     public static string Index(string path, int i) => $"{path}[{i}]";
 
+    /// <summary>
+    /// The largest number, either way, that a content file may give for a float or a double. Far below the
+    /// float limit, so that no sum, product or square of two such numbers in play is infinite; far above any
+    /// size, force or speed of the game. Places and scales keep to the tighter <see cref="WithinWorldAttribute.Limit"/>.
+    /// </summary>
+    public const double LargestNumber = 1e9;
+
+    /// <summary>Why a JSON number cannot be a content file's float (or double, when <paramref name="asDouble"/>), or null when it can.</summary>
+    public static string? NumberProblem(JsonElement number, bool asDouble = false)
+    {
+        double d = number.GetDouble();
+        if (!(asDouble ? double.IsFinite(d) : float.IsFinite((float)d)))
+        {
+            return $"{number.GetRawText()} is too large for a {(asDouble ? "double" : "float")}";
+        }
+        return Math.Abs(d) > LargestNumber
+            ? $"{number.GetRawText()} is too large: numbers in content files stay within {LargestNumber.ToString(System.Globalization.CultureInfo.InvariantCulture)} either way"
+            : null;
+    }
+
     private static bool IsPlainKey(string key)
     {
         if (key.Length == 0 || char.IsDigit(key[0]))

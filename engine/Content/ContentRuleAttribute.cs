@@ -11,4 +11,8 @@ public abstract class ContentRuleAttribute : Attribute
 {
     /// <summary>Why <paramref name="value"/> breaks the rule ("must be above 0, found 0"), or null when it keeps it.</summary>
     public abstract string? Check(object? value);
+
+    /// <summary>A value as the file would write it: a float as a float ("0.1"), not widened to a double first.</summary>
+    protected static string Show(object? value) =>
+        value is IFormattable f ? f.ToString(null, System.Globalization.CultureInfo.InvariantCulture) : $"{value}";
 }

@@ -202,9 +202,7 @@ internal sealed class TreeBuilder
         value = (Vector3)read!;
         if (WithinWorldAttribute.Beyond(value) is float far)
         {
-            _file.Problem(path, isScale
-                ? $"the factor {far.ToString(System.Globalization.CultureInfo.InvariantCulture)} is beyond the largest scale, {WithinWorldAttribute.Limit.ToString(System.Globalization.CultureInfo.InvariantCulture)}"
-                : WithinWorldAttribute.Describe(far));
+            _file.Problem(path, isScale ? WithinWorldAttribute.DescribeScale(far) : WithinWorldAttribute.Describe(far));
             return false;
         }
         return true;

@@ -177,11 +177,11 @@ internal sealed class ValueReader
             {
                 return Fail(path, $"expected a number, found {ContentFile.Describe(e)}");
             }
-            double d = e.GetDouble();
-            if (!float.IsFinite((float)d) && (type == typeof(float) || !double.IsFinite(d)))
+            if (ContentFile.NumberProblem(e, asDouble: type == typeof(double)) is string tooLarge)
             {
-                return Fail(path, $"{e.GetRawText()} is too large for a {(type == typeof(float) ? "float" : "double")}");
+                return Fail(path, tooLarge);
             }
+            double d = e.GetDouble();
             if (type == typeof(float))
             {
                 value = (float)d;
@@ -352,9 +352,9 @@ internal sealed class ValueReader
             {
                 ok = Fail(ContentFile.Index(path, i), $"expected a number, found {ContentFile.Describe(item)}");
             }
-            else if (!float.IsFinite((float)item.GetDouble()))
+            else if (ContentFile.NumberProblem(item) is string tooLarge)
             {
-                ok = Fail(ContentFile.Index(path, i), $"{item.GetRawText()} is too large for a float");
+                ok = Fail(ContentFile.Index(path, i), tooLarge);
             }
             else
             {

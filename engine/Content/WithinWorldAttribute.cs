@@ -37,6 +37,10 @@ public sealed class WithinWorldAttribute : ContentRuleAttribute
     public static string Describe(float coordinate) =>
         $"has the coordinate {coordinate.ToString(CultureInfo.InvariantCulture)}, more than {Limit.ToString(CultureInfo.InvariantCulture)} world units from the origin";
 
+    /// <summary>"the factor 3E+38 is beyond the largest scale, 1000000", for a scale factor out of bounds.</summary>
+    public static string DescribeScale(float factor) =>
+        $"the factor {factor.ToString(CultureInfo.InvariantCulture)} is beyond the largest scale, {Limit.ToString(CultureInfo.InvariantCulture)}";
+
     /// <summary>The first coordinate of a float or vector that is out of bounds, or null.</summary>
     public static float? Beyond(object? value) => value switch
     {

@@ -32,6 +32,7 @@ public sealed class PolyMesh : Component
     public PolygonCollider? meshCollider;
 
     /// <summary>Fraction of a curved edge per segment: a curved edge gets ceil(1 / curveDetail) points.</summary>
+    [AtLeast(1.0 / MaxCurveSteps)]
     public float curveDetail = 0.1f;
 
     /// <summary>Kept with the terrain for level files; nothing reads it.</summary>
