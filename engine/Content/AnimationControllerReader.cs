@@ -176,7 +176,7 @@ internal static class AnimationControllerReader
         float fps = 10f;
         if (s.TryGetProperty("fps", out var f))
         {
-            if (f.ValueKind != JsonValueKind.Number || !(f.GetDouble() > 0) || !double.IsFinite(f.GetDouble()))
+            if (f.ValueKind != JsonValueKind.Number || !(f.GetDouble() > 0) || ContentFile.NumberProblem(f) != null)
             {
                 file.Problem(path + ".fps", $"expected a number of pictures per second above 0, found {ContentFile.Describe(f)}");
             }
@@ -227,10 +227,16 @@ internal static class AnimationControllerReader
         foreach (var k in e.EnumerateArray())
         {
             var at = ContentFile.Index(path, i++);
-            if (k.ValueKind != JsonValueKind.Array || k.EnumerateArray().Any(static x => x.ValueKind != JsonValueKind.Number || !float.IsFinite((float)x.GetDouble()))
+            if (k.ValueKind != JsonValueKind.Array || k.EnumerateArray().Any(static x => x.ValueKind != JsonValueKind.Number)
                 || Array.IndexOf(widths, k.GetArrayLength() - 1) < 0 || (width >= 0 && k.GetArrayLength() - 1 != width))
             {
                 file.Problem(at, $"expected a key {shape}{(width >= 0 ? " like the first key" : "")}, found {ContentFile.Describe(k)}");
+                ok = false;
+                continue;
+            }
+            if (KeyProblem(k, at, key == "scale") is var (where, why))
+            {
+                file.Problem(where, why);
                 ok = false;
                 continue;
             }
@@ -245,6 +251,29 @@ internal static class AnimationControllerReader
             keys.Add((numbers[0], numbers[1..]));
         }
         return ok ? new AnimationCurve(keys) : null;
+    }
+
+    /// <summary>
+    /// The first number of a curve key that is too large, with its path; a scale is held to the bound of a
+    /// transform's scale, as the object's own scale in a scene file is.
+    /// </summary>
+    private static (string Path, string Why)? KeyProblem(JsonElement key, string path, bool isScale)
+    {
+        int i = 0;
+        foreach (var x in key.EnumerateArray())
+        {
+            var at = ContentFile.Index(path, i);
+            if (ContentFile.NumberProblem(x) is string why)
+            {
+                return (at, why);
+            }
+            if (isScale && i > 0 && WithinWorldAttribute.Beyond((float)x.GetDouble()) is float far)
+            {
+                return (at, WithinWorldAttribute.DescribeScale(far));
+            }
+            i++;
+        }
+        return null;
     }
 
     private static AnimationTransition? ReadTransition(

@@ -82,13 +82,6 @@ public static class Content
         var order = new List<string>();
         files.Add(library.ScenePath("build"));
         problems.AddRange(ContentSceneSource.ReadBuildOrder(library, order));
-        for (int i = 0; i < order.Count; i++)
-        {
-            if (!File.Exists(library.ScenePath(order[i])))
-            {
-                problems.Add(new ContentException(library.ScenePath("build"), $"$.scenes[{i}]", $"the scene '{order[i]}' has no file {library.ScenePath(order[i])}"));
-            }
-        }
 
         foreach (var name in Names(contentDirectory, "animations"))
         {
@@ -103,7 +96,7 @@ public static class Content
         foreach (var name in Names(contentDirectory, "scenes").Where(static n => n != "build"))
         {
             files.Add(library.ScenePath(name));
-            problems.AddRange(library.ReadScene(name).Problems);
+            problems.AddRange(library.ReadScene(name, order.IndexOf(name)).Problems);
         }
         return new ContentCheckReport(files, problems, warnings);
     }

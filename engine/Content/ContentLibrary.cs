@@ -50,12 +50,13 @@ public sealed class ContentLibrary
     /// <summary>Builds the root objects of a scene file as templates; throws <see cref="ContentException"/> for any problem in it.</summary>
     public IReadOnlyList<GameObject> BuildScene(string name)
     {
-        var (roots, problems) = ReadScene(name);
+        var (roots, problems) = ReadScene(name, Scenes.IndexOf(name));
         ContentFile.ThrowFirst(problems);
         return roots;
     }
 
-    internal (IReadOnlyList<GameObject> Roots, IReadOnlyList<ContentException> Problems) ReadScene(string name)
+    /// <summary>Builds a scene file; <paramref name="buildIndex"/> (-1 when not in the build) says whether it is a level.</summary>
+    internal (IReadOnlyList<GameObject> Roots, IReadOnlyList<ContentException> Problems) ReadScene(string name, int buildIndex)
     {
         var path = ScenePath(name);
         if (!IsPlainName(name) || !File.Exists(path))
@@ -80,7 +81,46 @@ public sealed class ContentLibrary
             }
         }
         builder.Finish();
+        if (buildIndex >= 1 && !file.HasProblems)
+        {
+            CheckLevel(file, builder.Roots, buildIndex);
+        }
         return (builder.Roots, file.Problems);
+    }
+
+    /// <summary>
+    /// A scene after the first of the build is a level, which is played through a camera with the ball in it:
+    /// one without them would load to an empty screen or a game that cannot be won.
+    /// </summary>
+    private static void CheckLevel(ContentFile file, IReadOnlyList<GameObject> roots, int buildIndex)
+    {
+        bool camera = false, ball = false;
+        foreach (var root in roots)
+        {
+            Walk(root);
+        }
+        if (!camera)
+        {
+            file.Problem("$.objects", $"a level (build index {buildIndex}) needs a camera: no active object has an enabled Camera");
+        }
+        if (!ball)
+        {
+            file.Problem("$.objects", $"a level (build index {buildIndex}) needs the ball: no active object is tagged \"Player\"");
+        }
+
+        void Walk(GameObject go)
+        {
+            if (!go.ActiveSelf)
+            {
+                return;
+            }
+            camera |= go.GetComponent<Camera>() is { Enabled: true };
+            ball |= go.Tag == "Player";
+            foreach (var child in go.Transform.Children)
+            {
+                Walk(child.GameObject);
+            }
+        }
     }
 
     // ---------------------------------------------------------------- templates

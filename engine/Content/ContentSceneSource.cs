@@ -21,6 +21,9 @@ public sealed class ContentSceneSource : ISceneSource
 
     public IReadOnlyList<string> BuildOrder => _order;
 
+    /// <summary>A scene's build index, or -1 when it is not in the build.</summary>
+    public int IndexOf(string name) => _order.IndexOf(name);
+
     /// <summary>The build order file.</summary>
     public string BuildFile => _library.ScenePath(BuildFileName);
 
@@ -83,6 +86,10 @@ public sealed class ContentSceneSource : ISceneSource
             else if (order.Contains(name))
             {
                 file.Problem(at, $"'{name}' is listed twice");
+            }
+            else if (!File.Exists(library.ScenePath(name)))
+            {
+                file.Problem(at, $"the scene '{name}' has no file {library.ScenePath(name)}");
             }
             else
             {

@@ -14,6 +14,7 @@ internal sealed class SettableMember
         _field = field;
         Name = field.Name;
         Type = field.FieldType;
+        Rules = field.GetCustomAttributes<ContentRuleAttribute>(inherit: true).ToArray();
     }
 
     public SettableMember(PropertyInfo property)
@@ -21,11 +22,15 @@ internal sealed class SettableMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        Rules = property.GetCustomAttributes<ContentRuleAttribute>(inherit: true).ToArray();
     }
 
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>The rules its value in a content file must keep (none for most members).</summary>
+    public IReadOnlyList<ContentRuleAttribute> Rules { get; }
 
     public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
 

@@ -176,20 +176,36 @@ internal sealed class TreeBuilder
             }
         }
         var t = go.Transform;
-        if (e.TryGetProperty("position", out var pos) && _values.TryRead(pos, typeof(Vector3), null, path + ".position", out var p))
+        if (e.TryGetProperty("position", out var pos) && ReadPlace(pos, path + ".position", isScale: false, out var p))
         {
-            t.LocalPosition = (Vector3)p!;
+            t.LocalPosition = p;
         }
         if (e.TryGetProperty("rotation", out var rot) && _values.TryRead(rot, typeof(float), null, path + ".rotation", out var r))
         {
             t.LocalRotation = (float)r!;
         }
-        if (e.TryGetProperty("scale", out var scale) && _values.TryRead(scale, typeof(Vector3), null, path + ".scale", out var s))
+        if (e.TryGetProperty("scale", out var scale) && ReadPlace(scale, path + ".scale", isScale: true, out var v))
         {
-            var v = (Vector3)s!;
             // A flat scale [x, y] leaves depth alone.
             t.LocalScale = scale.GetArrayLength() == 2 ? new Vector3(v.X, v.Y, 1f) : v;
         }
+    }
+
+    /// <summary>Reads a position or a scale, held to the bound of <see cref="WithinWorldAttribute"/>.</summary>
+    private bool ReadPlace(JsonElement e, string path, bool isScale, out Vector3 value)
+    {
+        value = default;
+        if (!_values.TryRead(e, typeof(Vector3), null, path, out var read))
+        {
+            return false;
+        }
+        value = (Vector3)read!;
+        if (WithinWorldAttribute.Beyond(value) is float far)
+        {
+            _file.Problem(path, isScale ? WithinWorldAttribute.DescribeScale(far) : WithinWorldAttribute.Describe(far));
+            return false;
+        }
+        return true;
     }
 
     private void ReadLayer(GameObject go, JsonElement layer, string path)
@@ -200,18 +216,18 @@ internal sealed class TreeBuilder
                 go.SetLayerRaw(n);
                 return;
             case JsonValueKind.String:
-            {
-                var name = layer.GetString()!;
-                int l = Layers.NameToLayer(name);
-                if (l >= 0)
                 {
-                    go.SetLayerRaw(l);
+                    var name = layer.GetString()!;
+                    int l = Layers.NameToLayer(name);
+                    if (l >= 0)
+                    {
+                        go.SetLayerRaw(l);
+                        return;
+                    }
+                    var named = Enumerable.Range(0, 32).Select(Layers.LayerToName).Where(static s => s != "").Select(static s => $"\"{s}\"");
+                    _file.Problem(path, $"unknown layer '{name}'; the named layers are {string.Join(", ", named)}, and any layer can be given by its number 0 to 31");
                     return;
                 }
-                var named = Enumerable.Range(0, 32).Select(Layers.LayerToName).Where(static s => s != "").Select(static s => $"\"{s}\"");
-                _file.Problem(path, $"unknown layer '{name}'; the named layers are {string.Join(", ", named)}, and any layer can be given by its number 0 to 31");
-                return;
-            }
             default:
                 _file.Problem(path, $"expected a layer name or a number 0 to 31, found {ContentFile.Describe(layer)}");
                 return;

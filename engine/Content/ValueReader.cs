@@ -40,6 +40,7 @@ internal sealed class ValueReader
         var type = target.GetType();
         var members = SettableMembers.Of(type);
         HashSet<string>? seen = null;
+        HashSet<string>? failed = null;
         foreach (var p in obj.EnumerateObject())
         {
             if (p.Name == skip)
@@ -58,6 +59,8 @@ internal sealed class ValueReader
                 _file.Problem(at, UnknownMember(type, p.Name, members, what));
                 continue;
             }
+            // A value already reported is not checked against the member's rules as well.
+            (failed ??= new HashSet<string>(StringComparer.Ordinal)).Add(p.Name);
             object? current = null;
             if (IsRecordLike(Nullable.GetUnderlyingType(member.Type) ?? member.Type))
             {
@@ -77,10 +80,41 @@ internal sealed class ValueReader
             try
             {
                 member.Set(target, value);
+                failed.Remove(p.Name);
             }
             catch (TargetInvocationException e)
             {
                 _file.Problem(at, $"{what} refused the value: {e.InnerException?.Message ?? e.Message}");
+            }
+        }
+        CheckRules(target, members, path, failed);
+    }
+
+    /// <summary>Records each member whose value (from the file or its starting value) breaks one of its rules.</summary>
+    private void CheckRules(object target, IReadOnlyDictionary<string, SettableMember> members, string path, HashSet<string>? failed)
+    {
+        foreach (var member in members.Values)
+        {
+            if (member.Rules.Count == 0 || (failed != null && failed.Contains(member.Name)))
+            {
+                continue;
+            }
+            object? value;
+            try
+            {
+                value = member.Get(target);
+            }
+            catch (TargetInvocationException)
+            {
+                continue;
+            }
+            foreach (var rule in member.Rules)
+            {
+                if (rule.Check(value) is string why)
+                {
+                    _file.Problem(ContentFile.Child(path, member.Name), why);
+                    break;
+                }
             }
         }
     }
@@ -143,11 +177,11 @@ internal sealed class ValueReader
             {
                 return Fail(path, $"expected a number, found {ContentFile.Describe(e)}");
             }
-            double d = e.GetDouble();
-            if (!float.IsFinite((float)d) && (type == typeof(float) || !double.IsFinite(d)))
+            if (ContentFile.NumberProblem(e, asDouble: type == typeof(double)) is string tooLarge)
             {
-                return Fail(path, $"{e.GetRawText()} is too large for a {(type == typeof(float) ? "float" : "double")}");
+                return Fail(path, tooLarge);
             }
+            double d = e.GetDouble();
             if (type == typeof(float))
             {
                 value = (float)d;
@@ -314,9 +348,13 @@ internal sealed class ValueReader
         bool ok = true;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number || !float.IsFinite((float)item.GetDouble()))
+            if (item.ValueKind != JsonValueKind.Number)
             {
                 ok = Fail(ContentFile.Index(path, i), $"expected a number, found {ContentFile.Describe(item)}");
+            }
+            else if (ContentFile.NumberProblem(item) is string tooLarge)
+            {
+                ok = Fail(ContentFile.Index(path, i), tooLarge);
             }
             else
             {

@@ -43,7 +43,10 @@ public sealed partial class World
         var t = Templates.Get(this, name);
         if (t == null)
         {
-            LogError($"No template called '{name}'.");
+            if (!Templates.FailedToLoad(name))
+            {
+                LogError($"No template called '{name}'.");
+            }
             return null;
         }
         return Instantiate(t);

@@ -8,6 +8,8 @@ namespace BallWorld.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>Half the visible height, in world units.</summary>
+    [Above(0)]
     public float OrthographicSize = 5f;
 
     public Color BackgroundColor = new(0.55f, 0.8f, 0.95f, 1f);

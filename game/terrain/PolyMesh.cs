@@ -18,9 +18,11 @@ public sealed class PolyMesh : Component, IContentSourced
     public const int MaxCurveSteps = 1000;
 
     /// <summary>The outline's corners in order, in local units; the last joins the first.</summary>
+    [MinCount(3, "key points"), WithinWorld]
     public List<Vector3> keyPoints = new();
 
     /// <summary>Entry i: the point that the edge from key point i to key point i + 1 bends toward.</summary>
+    [WithinWorld]
     public List<Vector3> curvePoints = new();
 
     /// <summary>Entry i: whether the edge from key point i to key point i + 1 is curved.</summary>
@@ -30,6 +32,7 @@ public sealed class PolyMesh : Component, IContentSourced
     public PolygonCollider? meshCollider;
 
     /// <summary>Fraction of a curved edge per segment: a curved edge gets ceil(1 / curveDetail) points.</summary>
+    [AtLeast(1.0 / MaxCurveSteps)]
     public float curveDetail = 0.1f;
 
     /// <summary>Kept with the terrain for level files; nothing reads it.</summary>
@@ -45,6 +48,7 @@ public sealed class PolyMesh : Component, IContentSourced
     public Vector2 uvPosition;
 
     /// <summary>Size of one texture repeat, in local units.</summary>
+    [NotZero]
     public float uvScale = 1f;
 
     /// <summary>Texture turn in degrees, counter-clockwise.</summary>

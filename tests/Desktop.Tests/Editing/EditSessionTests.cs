@@ -28,7 +28,7 @@ public sealed class EditSessionTests : IDisposable
                 { "type": "MeshRenderer" },
                 { "type": "PolyMesh", "keyPoints": [[-2, -2], [2, -2], [2, 0], [-2, 0]] }
               ] },
-            { "name": "Ball", "position": [0, 3],
+            { "name": "Ball", "tag": "Player", "position": [0, 3],
               "components": [ { "type": "Rigidbody", "Mass": 1 }, { "type": "CircleCollider", "Radius": 0.3 } ] }
           ]
         }

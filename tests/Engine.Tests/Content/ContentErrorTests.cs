@@ -81,9 +81,10 @@ public sealed class ContentErrorTests : IDisposable
     [InlineData("{\"scenes\": [\"main\", \"main\"]}", "$.scenes[1]", "listed twice")]
     [InlineData("{\"scenes\": [\"../main\"]}", "$.scenes[0]", "cannot be a scene name")]
     [InlineData("{\"scenes\": [1]}", "$.scenes[0]", "expected a scene name")]
+    [InlineData("{\"scenes\": [\"main\", \"Level_9\"]}", "$.scenes[1]", "the scene 'Level_9' has no file")]
     public void ABadBuildOrderStopsTheInstall(string build, string path, string message)
     {
-        _content.Write("scenes/build.json", build);
+        _content.Write("scenes/build.json", build).Write("scenes/main.json", "{\"objects\": []}");
         var e = Assert.Throws<ContentException>(() => _content.Install(_content.NewWorld()));
         Assert.EndsWith(Path.Combine("scenes", "build.json"), e.File);
         Assert.Equal(path, e.JsonPath);

@@ -31,7 +31,8 @@ public sealed class SceneLoadingTests : IDisposable
                     { "name": "Cabin", "components": [ { "type": "Probe", "Count": 2 } ] }
                   ] },
                 { "name": "Sign", "components": [ { "type": "Probe", "Count": 3, "Enabled": false } ] }
-              ] }
+              ] },
+            { "name": "Main Camera", "tag": "MainCamera", "components": [ { "type": "Camera" } ] }
           ]
         }
         """;
@@ -92,7 +93,7 @@ public sealed class SceneLoadingTests : IDisposable
 
         var roots = library.BuildScene("Level_1");
 
-        Assert.Equal(new[] { "Thetovik", "Level" }, roots.Select(r => r.Name));
+        Assert.Equal(new[] { "Thetovik", "Level", "Main Camera" }, roots.Select(r => r.Name));
         Assert.All(roots, r => Assert.False(r.IsLive));
         Assert.Empty(Probe.CreatedLog);
         Assert.Equal(0, roots[0].GetComponent<Probe>()!.Secret);

@@ -101,7 +101,7 @@ public sealed class TemplateTests : IDisposable
     [Fact]
     public void ATemplateThatHoldsItselfIsAnError()
     {
-        _content.Build("s")
+        _content.Build("s").Write("scenes/s.json", """{ "objects": [] }""")
             .Write("templates/A.json", """{ "object": { "children": [ { "template": "B" } ] } }""")
             .Write("templates/B.json", """{ "object": { "children": [ { "template": "A" } ] } }""");
         var library = _content.Install(_content.NewWorld());
