@@ -322,12 +322,9 @@ public class PolyMeshTests
         Assert.Equal(4, MeshOf(poly).Vertices.Length);
     }
 
+    // Fewer than three key points never get this far: the loader refuses the file (PolyMeshContentTests).
     public static TheoryData<string, string, string> BadOutlines => new()
     {
-        { "no points", "[]", "the terrain has no key points" },
-        { "one point", "[[0, 0]]", "only 1 point(s)" },
-        { "two points", "[[0, 0], [2, 0]]", "only 2 point(s)" },
-        { "one point curving back to itself", "[[0, 0]], \"isCurve\": [true], \"curvePoints\": [[1, 1]]", "all its points lie on one line" },
         { "all on one line", "[[0, 0], [1, 0], [2, 0]]", "all its points lie on one line" },
         { "a point on a point", "[[0, 0], [2, 0], [2, 0], [2, 2]]", "the edge from key point 1 to key point 2 has both ends on one spot (2, 0)" },
         { "bow-tie", "[[0, 0], [2, 2], [2, 0], [0, 2]]", "the edge from key point 0 to key point 1 meets the edge from key point 2 to key point 3" },
