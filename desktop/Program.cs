@@ -158,13 +158,14 @@ public static class Program
     /// <summary>The store at --prefs PATH, else at the default place under the XDG data folder, else (no home folder) in memory.</summary>
     private static Preferences OpenPreferences(string? path, TextWriter stderr)
     {
+        bool named = path != null;
         path ??= Preferences.DefaultPath(Environment.GetEnvironmentVariable);
         if (path == null)
         {
             stderr.WriteLine("ballworld: no home folder and no XDG_DATA_HOME: settings and progress are kept only until the game closes.");
             return Preferences.InMemory();
         }
-        return Preferences.Open(path, stderr.WriteLine);
+        return Preferences.Open(path, stderr.WriteLine, namedByPlayer: named);
     }
 
     private static void SynthesizeSounds(AudioLibrary library) => SoundBank.Synthesize(library);
