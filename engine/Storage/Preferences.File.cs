@@ -10,7 +10,8 @@ namespace BallWorld.Engine;
 // with. Its "ints" and "strings" are read; other members are kept as they are and written back. Damage
 // in a file of ours (a member of the wrong type, another version, text that is not UTF-8) has it moved
 // aside. Anything else (not JSON, JSON of another shape) is someone else's file: refused when the player
-// named it, moved aside when it sits where the game keeps its own file.
+// named it, moved aside when it sits where the game keeps its own file. An empty file is an empty store;
+// one of more than a few megabytes is not ours and is not read.
 //
 // Writing: the new contents go to a temporary file of a name no other write uses, in the same folder,
 // which is flushed to disk and renamed over the old one, so a crash leaves either the old file or the new
@@ -22,6 +23,9 @@ public sealed partial class Preferences
     private const int FormatVersion = 1;
     private const string TempSuffix = ".tmp";
     private const string LockSuffix = ".lock";
+
+    // Far more than the game ever stores: a larger file is not one of ours, and is never read into memory.
+    private const long MaxFileBytes = 4 << 20;
 
     // Errno EWOULDBLOCK, which .NET gives as the HResult when flock finds the lock held.
     private const int LockHeld = 11;
@@ -206,6 +210,11 @@ public sealed partial class Preferences
         byte[] bytes;
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                return (Verdict.NotOurs, $"it is {length} bytes long, and a settings file of this game is never more than {MaxFileBytes} bytes");
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -222,6 +231,11 @@ public sealed partial class Preferences
         if (bytes.Span.StartsWith(bom))
         {
             bytes = bytes[bom.Length..];
+        }
+        if (bytes.Span.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            // Nothing in it (a file made ready for the game, as by mktemp): nobody's data, so an empty store.
+            return (Verdict.Good, null);
         }
         JsonDocument doc;
         try
@@ -383,7 +397,7 @@ public sealed partial class Preferences
         {
             if (!_unsaved)
             {
-                _warn($"Preferences: could not save {FilePath}: {e.Message}. The values are kept for this run and saving is tried again at the next change.");
+                _warn($"Preferences: could not save {FilePath}: {e.Message.TrimEnd('.')}. The values are kept for this run and saving is tried again at the next change.");
             }
             _unsaved = true;
         }

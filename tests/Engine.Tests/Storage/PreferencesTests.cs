@@ -132,7 +132,6 @@ public sealed class PreferencesTests : IDisposable
 
     [Theory]
     [InlineData("{\"version\": 1, \"ints\": {\"sonLevel\": 3}", "not valid JSON")]
-    [InlineData("", "not valid JSON")]
     [InlineData("[1, 2]", "not an object")]
     [InlineData("{\"ints\": {\"sonLevel\": 3}}", "without a \"version\"")]
     [InlineData("{\"version\": 1, \"ints\": {\"sonLevel\": \"3\"}}", "ints.sonLevel")]
@@ -180,6 +179,24 @@ public sealed class PreferencesTests : IDisposable
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "prefs.json.corrupt-*"));
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("\u00ef\u00bb\u00bf\r\n", true)]
+    public void AnEmptyFileIsAnEmptyStoreAndIsWrittenOurWay(string contents, bool namedByPlayer)
+    {
+        WriteRaw(PrefsPath, contents);
+
+        using (var p = Preferences.Open(PrefsPath, _warnings.Add, namedByPlayer))
+        {
+            Assert.Empty(p.Ints);
+            p.SetInt("sonLevel", 2);
+        }
+        Assert.Empty(_warnings);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "prefs.json.corrupt-*"));
+        using var again = Open();
+        Assert.Equal(2, again.GetInt("sonLevel"));
+    }
+
     [Fact]
     public void MembersTheGameDoesNotKnowAreKeptWhenTheFileIsWrittenAgain()
     {
@@ -195,7 +212,7 @@ public sealed class PreferencesTests : IDisposable
 
     [Theory]
     [InlineData("my notes\n")]
-    [InlineData("")]
+    [InlineData("\u0001")]
     [InlineData("[\"a\"]")]
     [InlineData("{\"name\": \"tool\", \"version\": \"1.0.0\"}")]
     public void AFileThePlayerNamedThatIsNotOursIsRefusedAndLeftAsItIs(string contents)
@@ -208,6 +225,20 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(bytes, File.ReadAllBytes(path));
         // Nothing is made beside it either: no lock file, no copy moved aside.
         Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(_dir));
+    }
+
+    [Fact]
+    public void AFileFarLargerThanASettingsFileIsNotRead()
+    {
+        var path = Path.Combine(_dir, "film.json");
+        using (var f = File.Create(path))
+        {
+            f.SetLength(64L << 20);
+        }
+
+        var e = Assert.Throws<PreferencesException>(() => Preferences.Open(path, _warnings.Add, namedByPlayer: true));
+        Assert.Contains("67108864 bytes", e.Message);
+        Assert.Equal(64L << 20, new FileInfo(path).Length);
     }
 
     [Theory]
