@@ -115,6 +115,11 @@ public static class Program
         {
             return code;
         }
+        if (session.World.Prefs.IsReadOnly)
+        {
+            // Said on stderr already, which a player who started the game from a menu never reads.
+            host.NoteInTitle("progress is not saved this time");
+        }
         if (o.Edit)
         {
             if (library == null)
