@@ -23,6 +23,7 @@ public sealed class PrefsOptionTests : IDisposable
     [Theory]
     [InlineData("a folder")]
     [InlineData("a named pipe")]
+    [InlineData("a device")]
     [InlineData("someone's notes")]
     public async Task APathThatIsNotASettingsFileIsRefusedAndLeftAsItIs(string what)
     {
@@ -37,6 +38,9 @@ public sealed class PrefsOptionTests : IDisposable
                 {
                     mkfifo.WaitForExit();
                 }
+                break;
+            case "a device":
+                path = "/dev/null";
                 break;
             default:
                 path = Path.Combine(_dir, "notes.txt");

@@ -300,6 +300,32 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(3, again.GetInt("sonLevel"));
     }
 
+    [Theory]
+    [InlineData("a directory")]
+    [InlineData("a named pipe")]
+    public async Task WhatIsNotAFileWhereTheGameKeepsItsOwnIsLeftAndNothingIsSaved(string what)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        if (what == "a directory")
+        {
+            Directory.CreateDirectory(PrefsPath);
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", PrefsPath);
+            await mkfifo.WaitForExitAsync();
+        }
+
+        // Opening a pipe to read it would wait for a writer that never comes.
+        using var p = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(p.IsReadOnly);
+        p.SetInt("sonLevel", 2);
+        p.Save();
+        Assert.Contains($"is {what}", Assert.Single(_warnings));
+        Assert.Equal(new[] { PrefsPath }, Directory.GetFileSystemEntries(Path.GetDirectoryName(PrefsPath)!));
+        Assert.Equal(what == "a directory", Directory.Exists(PrefsPath));
+    }
+
     [Fact]
     public void ASecondBadFileIsKeptBesideTheFirst()
     {
