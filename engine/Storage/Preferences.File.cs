@@ -9,9 +9,10 @@ namespace BallWorld.Engine;
 // order of members are fine) with a numeric "version" member, which every file the game writes begins
 // with. Its "ints" and "strings" are read; other members are kept as they are and written back. Damage
 // in a file of ours (a member of the wrong type, another version, text that is not UTF-8) has it moved
-// aside. Anything else (not JSON, JSON of another shape) is someone else's file: refused when the player
-// named it, moved aside when it sits where the game keeps its own file. An empty file is an empty store;
-// one of more than a few megabytes is not ours and is not read.
+// aside, and so does text that stops being JSON after a numeric "version" at its top (a file of ours
+// cut short). Anything else (not JSON, JSON of another shape) is someone else's file: refused when the
+// player named it, moved aside when it sits where the game keeps its own file. An empty file is an
+// empty store; one of more than a few megabytes is not ours and is not read.
 //
 // Writing: the new contents go to a temporary file of a name no other write uses, in the same folder,
 // which is flushed to disk and renamed over the old one, so a crash leaves either the old file or the new
@@ -244,7 +245,9 @@ public sealed partial class Preferences
         }
         catch (JsonException e)
         {
-            return (Verdict.NotOurs, $"it is not valid JSON (line {(e.LineNumber ?? 0) + 1}: {FirstSentence(e.Message)})");
+            // A file of ours cut short or spoiled later on still shows its version before the fault.
+            var verdict = HasVersionBeforeTheFault(bytes.Span) ? Verdict.Damaged : Verdict.NotOurs;
+            return (verdict, $"it is not valid JSON (line {(e.LineNumber ?? 0) + 1}: {FirstSentence(e.Message)})");
         }
         using (doc)
         {
@@ -289,6 +292,31 @@ public sealed partial class Preferences
                 return (Verdict.Damaged, $"it holds text that cannot be read ({FirstSentence(e.Message)})");
             }
         }
+    }
+
+    /// <summary>True when the text opens an object whose members, before the first fault, include a numeric "version".</summary>
+    private static bool HasVersionBeforeTheFault(ReadOnlySpan<byte> bytes)
+    {
+        var reader = new Utf8JsonReader(bytes);
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return false;
+            }
+            while (reader.Read())
+            {
+                if (reader.CurrentDepth == 1 && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals("version"u8))
+                {
+                    return reader.Read() && reader.TokenType == JsonTokenType.Number;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // The fault came first.
+        }
+        return false;
     }
 
     private static string? ReadMembers(JsonElement root, Contents into)
