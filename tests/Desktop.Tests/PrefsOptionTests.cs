@@ -59,21 +59,31 @@ public sealed class PrefsOptionTests : IDisposable
         Assert.Equal(before, Snapshot());
     }
 
-    [Fact]
-    public void TextThatIsNotUtf8InTheFileNoLongerStopsEveryStart()
+    // The settings rows of the damaged-files table: each names the file and the place, and the game runs.
+    [Theory]
+    [InlineData("{\"version\": 1,\n \"strings\": {\"SonLevelName\": \"Level_\u00ff\"}}", "not UTF-8 text (line 2)")]
+    [InlineData("{\"version\": 1, \"ints\": {\"level\u00c3star\": 3}}", "not UTF-8 text (line 1)")]
+    [InlineData("{\"version\": 1, \"ints\": {\"sonLevel\": 4},\n", "not valid JSON (line 2")]
+    [InlineData("{\"version\": 1, \"ints\": {\"sonLevel\": 1e39}}", "ints.sonLevel is 1e39")]
+    [InlineData("{\"version\": 1, \"strings\": {\"SonLevelName\": 7}}", "strings.SonLevelName is 7")]
+    [InlineData("{\"version\": 1, \"strings\": {\"a\": \"\\udc00\"}}", "text that cannot be read")]
+    [InlineData("{\"version\": 3, \"ints\": {}}", "\"version\" is 3")]
+    public void ADamagedFileIsMovedAsideWithItsPlaceNamedAndEveryStartRuns(string contents, string place)
     {
+        // One byte per character, so "\u00ff" is the byte 0xFF, which is not UTF-8.
         var path = Path.Combine(_dir, "prefs.json");
-        var bytes = System.Text.Encoding.UTF8.GetBytes("{\"version\": 1, \"ints\": {\"sonLevel\": 4}, \"strings\": {\"SonLevelName\": \"Level_#\"}}");
-        bytes[Array.IndexOf(bytes, (byte)'#')] = 0xFF;
+        var bytes = System.Text.Encoding.Latin1.GetBytes(contents);
         File.WriteAllBytes(path, bytes);
 
         var first = Runs.Run("--headless", "--frames", "1", "--prefs", path);
         var second = Runs.Run("--headless", "--frames", "1", "--prefs", path);
 
         Assert.True(first.Code == 0, first.Stderr);
-        Assert.Contains("not UTF-8", first.Stderr);
+        Assert.Contains($"{path} could not be used", first.Stderr);
+        Assert.Contains(place, first.Stderr);
         Assert.True(second.Code == 0, second.Stderr);
         Assert.DoesNotContain("could not be used", second.Stderr);
-        Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
     }
 }

@@ -212,6 +212,7 @@ public sealed class PreferencesTests : IDisposable
 
     [Theory]
     [InlineData("my notes\n")]
+    [InlineData("{\"notes\": [1, \"version\": 1}")]
     [InlineData("\u0001")]
     [InlineData("[\"a\"]")]
     [InlineData("{\"name\": \"tool\", \"version\": \"1.0.0\"}")]
@@ -244,6 +245,7 @@ public sealed class PreferencesTests : IDisposable
     [Theory]
     [InlineData("{\"version\": 1, \"strings\": {\"a\": \"\u00ff\"}}", false)]
     [InlineData("{\"version\": 1, \"ints\": {\"sonLevel\": 4}, \"extra\": true}", true)]
+    [InlineData("{\"version\": 1, \"ints\": {\"sonLev", false)]
     public void AFileOfOursThePlayerNamedIsReadOrMovedAsideWhenDamaged(string contents, bool readable)
     {
         var path = Path.Combine(_dir, "mine.json");
