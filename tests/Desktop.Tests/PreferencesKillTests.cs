@@ -15,6 +15,7 @@ namespace BallWorld.Desktop.Tests;
 public sealed class PreferencesKillTests : IDisposable
 {
     private readonly ITestOutputHelper _output;
+    // KILLDIR puts the files on another file system (the temporary folder is often in memory).
     private readonly string _dir = Path.Combine(Environment.GetEnvironmentVariable("KILLDIR") ?? Path.GetTempPath(), "bw-kill-" + Guid.NewGuid().ToString("N"));
 
     public PreferencesKillTests(ITestOutputHelper output)
