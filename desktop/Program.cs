@@ -117,6 +117,11 @@ public static class Program
         {
             return code;
         }
+        if (session.World.Prefs.IsReadOnly)
+        {
+            // Said on stderr already, which a player who started the game from a menu never reads.
+            host.NoteInTitle("progress is not saved this time");
+        }
         if (o.Edit)
         {
             if (library == null)
@@ -160,13 +165,14 @@ public static class Program
     /// <summary>The store at --prefs PATH, else at the default place under the XDG data folder, else (no home folder) in memory.</summary>
     private static Preferences OpenPreferences(string? path, TextWriter stderr)
     {
+        bool named = path != null;
         path ??= Preferences.DefaultPath(Environment.GetEnvironmentVariable);
         if (path == null)
         {
             stderr.WriteLine("ballworld: no home folder and no XDG_DATA_HOME: settings and progress are kept only until the game closes.");
             return Preferences.InMemory();
         }
-        return Preferences.Open(path, stderr.WriteLine);
+        return Preferences.Open(path, stderr.WriteLine, namedByPlayer: named);
     }
 
     private static void SynthesizeSounds(AudioLibrary library) => SoundBank.Synthesize(library);

@@ -13,7 +13,10 @@ public sealed class HostSetup
     /// <summary>The sprite library to give the world (the window's texture store looks sprites up in it), or null for a new one.</summary>
     public SpriteLibrary? Sprites { get; init; }
 
-    /// <summary>Opens the preferences store: the path given with --prefs, or null for the default place.</summary>
+    /// <summary>
+    /// Opens the preferences store: the path given with --prefs, or null for the default place. May throw
+    /// <see cref="PreferencesException"/> for a --prefs file that is not a settings file of the game.
+    /// </summary>
     public required Func<string?, Preferences> OpenPreferences { get; init; }
 
     /// <summary>Registers every sprite (names, sizes, pivots; pixels too when windowed). Runs before content is installed.</summary>
@@ -67,7 +70,17 @@ public static class Startup
 
         // An editing run still plays the level's own start (it stores the level as the one to resume): it gets a
         // scratch store, so that the player's progress and settings file is never opened, let alone written.
-        var prefs = o.Edit ? Preferences.InMemory() : setup.OpenPreferences(o.PrefsPath);
+        Preferences prefs;
+        try
+        {
+            prefs = o.Edit ? Preferences.InMemory() : setup.OpenPreferences(o.PrefsPath);
+        }
+        catch (PreferencesException e)
+        {
+            stderr.WriteLine($"ballworld: cannot use --prefs {o.PrefsPath}: {e.Message}");
+            exitCode = CommandLine.ExitUsage;
+            return null;
+        }
         var world = new World(new WorldOptions
         {
             ScreenWidth = width,

@@ -96,6 +96,9 @@ public sealed class WindowHost : IDisposable
         return host;
     }
 
+    /// <summary>Adds <paramref name="note"/> to the window's title, where a player who started the game from a menu sees it.</summary>
+    public void NoteInTitle(string note) => Raylib.SetWindowTitle($"{Title} ({note})");
+
     /// <summary>Runs frames until the run is finished or the window is closed.</summary>
     public void Run(RunSession session)
     {
