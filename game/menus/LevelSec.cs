@@ -33,6 +33,10 @@ public sealed class LevelSec : Component, ButtonPress.IButton
     public bool GeriTusu;
 
     private bool _badName;
+    private ButtonPress.MousePress _mousePress;
+
+    /// <summary>How much the mouse resting over an open button grows it.</summary>
+    private const float HoverScale = 1.05f;
 
     /// <summary>This button's level number, read from its object name before its first frame.</summary>
     internal int LevelNumber => KendiAdNo;
@@ -142,7 +146,7 @@ public sealed class LevelSec : Component, ButtonPress.IButton
 
     private static GameObject? Star(GameObject row, string name) => row.Transform.Find(name)?.GameObject;
 
-    /// <summary>Runs every frame: the mouse, then the touches; a locked button shows no press but still follows the finger.</summary>
+    /// <summary>Runs every frame: the mouse, then the touches; a locked button shows no press or hover but still follows the finger.</summary>
     protected override void OnUpdate()
     {
         var cam = World.MainCamera;
@@ -153,8 +157,8 @@ public sealed class LevelSec : Component, ButtonPress.IButton
         var col = GetComponent<Collider>();
         wp3 = ButtonPress.WorldPoint(cam, Input.MousePosition);
         wp2 = wp3.XY();
-        // A release over the button acts even when the press began elsewhere (the end of a drag of the strip).
-        ButtonPress.FollowMouse(this, Input, col != null && col.OverlapPoint(wp2));
+        // Only a click on the button acts: a drag of the strip that ends over it does not.
+        ButtonPress.FollowMouse(this, Input, col != null && col.OverlapPoint(wp2), ref _mousePress);
         if (col == null)
         {
             return;
@@ -193,6 +197,17 @@ public sealed class LevelSec : Component, ButtonPress.IButton
         if (!Kilitli)
         {
             Kucult();
+        }
+    }
+
+    /// <summary>The mouse rests over the button: an open one grows a little.</summary>
+    public void Ustunde()
+    {
+        if (!Kilitli)
+        {
+            Transform.LocalScale = new Vector3(HoverScale, HoverScale, 1f);
+            SpriteTint.Set(Sr, Bey);
+            SpriteTint.Set(Sr2, Bey);
         }
     }
 

@@ -55,10 +55,20 @@ public static class StoredSettings
     /// <summary>The reading test of "SesAcik": on when the value is neither 0 (absent) nor 2.</summary>
     public static bool OnWhenNeitherZeroNorTwo(int value) => value != 0 && value != Off;
 
-    /// <summary>The build index the main menu's "play" loads: the stored resume point, or 1 when none is stored.</summary>
-    public static int ResumeLevel(Preferences prefs)
+    /// <summary>The last level of the game (the closing level), a build index.</summary>
+    // Until the play state has its own constant for the last level.
+    private const int LastLevel = 21;
+
+    /// <summary>
+    /// The build index the main menu's "play" loads: the stored resume point, or 1 when none is stored. A
+    /// stored value that names no level (below 1, past the last level, or past the levels in the build,
+    /// <paramref name="sceneCountInBuild"/> counting the main menu at index 0) is brought to the nearest one
+    /// that exists, so "play" always starts a level.
+    /// </summary>
+    public static int ResumeLevel(Preferences prefs, int sceneCountInBuild)
     {
         int level = prefs.GetInt(KaldigimLevel);
-        return level == 0 ? 1 : level;
+        int last = Math.Max(1, Math.Min(LastLevel, sceneCountInBuild - 1));
+        return Math.Clamp(level == 0 ? 1 : level, 1, last);
     }
 }

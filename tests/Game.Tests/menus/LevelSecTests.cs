@@ -130,6 +130,17 @@ public class LevelSecTests
     }
 
     [Fact]
+    public void TheMouseOverAnOpenButtonGrowsItALittleAndOverALockedOneNot()
+    {
+        var world = LevelSelect();
+        world.Mouse(MenuWorld.Screen(MenuWorld.LevelX(1), 0), false);
+        Assert.Equal(new Vector3(1.05f, 1.05f, 1), Button(world, 1).Transform.LocalScale);
+        world.Mouse(MenuWorld.Screen(MenuWorld.LevelX(2), 0), false);
+        Assert.Equal(Vector3.One, Button(world, 1).Transform.LocalScale);
+        Assert.Equal(Vector3.One, Button(world, 2).Transform.LocalScale);
+    }
+
+    [Fact]
     public void ATouchLoadsTheLevelWhenTheFingerThatPressedItLifts()
     {
         var world = LevelSelect();

@@ -154,6 +154,40 @@ public class MenuScenesTests
         Assert.Null(world.Find("PauseMenu"));
     }
 
+    [Fact]
+    public void InALevelThePauseMenusButtonsGrowUnderTheMouseAndAClickActsOnlyOnItsOwnButton()
+    {
+        var world = Load("Level_1");
+        world.Tap(new InputFrame { Back = true });
+        world.Run(30);
+        var menu = world.Find("PauseMenu")!;
+        var restart = menu.Transform.Find("restart")!;
+        var continueButton = menu.Transform.Find("continue")!;
+        var cam = world.MainCamera!;
+        Vector2 Screen(Vector3 p)
+        {
+            var s = cam.WorldToScreenPoint(p);
+            return new Vector2(s.X, s.Y);
+        }
+
+        world.Mouse(Screen(restart.Position), false);
+        Assert.Equal(new Vector3(1.1f, 1.1f, 1), restart.LocalScale);
+        Assert.Equal(Vector3.One, continueButton.LocalScale);
+
+        // A click on the card beside the buttons, or pressed on "restart" and released on "continue", does nothing.
+        world.Click(Screen(menu.Transform.Position + new Vector3(0, 0.5f, 0)));
+        world.Mouse(Screen(restart.Position), true);
+        world.Mouse(Screen(continueButton.Position), true);
+        world.Mouse(Screen(continueButton.Position), false);
+        world.Run(1);
+        Assert.Equal("Level_1", world.ActiveScene());
+        Assert.Equal(0f, world.Time.TimeScale);
+
+        world.Click(Screen(continueButton.Position));
+        Assert.Equal(1f, world.Time.TimeScale);
+        Assert.Null(world.Find("PauseMenu"));
+    }
+
     private static string? TovikCanvasLabel(World w) =>
         BallWorld.Game.LevelUi.TovikCanvas.instance?.Transform.Find("LevelSay")?.GameObject.GetComponent<Text>()?.Content;
 }

@@ -88,8 +88,8 @@ internal static class MenuWorld
     }
 
     /// <summary>
-    /// The main menu: the camera, the three crosses, the controller "zMainRandom" (walls left out) and the
-    /// buttons in a row at y = 0, "play" at x = -4 and each next one 1.5 units to the right.
+    /// The main menu: the camera, the three crosses, the controller "zMainRandom" (walls left out), the exit
+    /// confirmation and the buttons in a row at y = 0, "play" at x = -4 and each next one 1.5 units to the right.
     /// </summary>
     public static void MainMenu(World world, Action<zMainRandom>? settings = null, bool navigator = false)
     {
@@ -105,6 +105,9 @@ internal static class MenuWorld
             menu.AddComponent<ZJoystik>();
         }
         world.Attach(menu);
+        var confirmation = GameObject.CreateTemplate("CikisOnayi");
+        confirmation.AddComponent<CikisOnayi>();
+        world.Attach(confirmation);
         for (int i = 0; i < MainButtons.Length; i++)
         {
             var b = Sprite(MainButtons[i], ButtonX(MainButtons[i]), 0);
