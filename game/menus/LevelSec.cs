@@ -7,7 +7,7 @@ namespace BallWorld.Game.Menus;
 
 /// <summary>
 /// A button of the level select ("level" + N) or its back button ("gerigit"). A level button shows a lock
-/// until level N is open (set unlocked, or "sonLevel" at least N), and a row of three stars with the best
+/// until level N is open (set unlocked, or "sonLevel" at least N; never while level N is not in the build), and a row of three stars with the best
 /// rating once it is open by progress; tapping an open button loads build index N.
 /// </summary>
 public sealed class LevelSec : Component, ButtonPress.IButton
@@ -48,7 +48,7 @@ public sealed class LevelSec : Component, ButtonPress.IButton
         {
             return;
         }
-        GelinenLevel = World.Prefs.GetInt(StoredSettings.SonLevel);
+        GelinenLevel = StoredSettings.OpenedLevel(World.Prefs, World.Scenes.SceneCountInBuild);
         if (!TryLevelNumber(Name, out KendiAdNo))
         {
             // A misnamed button stays locked rather than loading a scene nobody meant.
@@ -79,7 +79,12 @@ public sealed class LevelSec : Component, ButtonPress.IButton
                 }
             }
         }
-        if (!Kilitli)
+        if (KendiAdNo > StoredSettings.LastPlayableLevel(World.Scenes.SceneCountInBuild))
+        {
+            // A level that is not in the build (yet) stays locked, whatever its setting says: it would load nothing.
+            Kilitli = true;
+        }
+        else if (!Kilitli)
         {
             KilitAc();
         }

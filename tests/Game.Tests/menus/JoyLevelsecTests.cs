@@ -17,12 +17,12 @@ public class JoyLevelsecTests
         return (world, world.MainCamera!.GetComponent<JoyLevelsec>()!);
     }
 
-    /// <summary>The shipped level select: two rows of buttons and the back button in the corner.</summary>
+    /// <summary>The shipped level select (two rows of buttons and the back button in the corner), levels 1 to 20 in the build.</summary>
     private static (World World, JoyLevelsec Nav) Shipped(int open)
     {
         var prefs = Preferences.InMemory();
         prefs.SetInt("sonLevel", open);
-        var world = MenuWorld.WithContent(prefs);
+        var world = MenuWorld.WithContent(prefs, levels: 20);
         Assert.True(world.Scenes.LoadNow("levelsec"));
         world.Run(2);
         return (world, world.MainCamera!.GetComponent<JoyLevelsec>()!);

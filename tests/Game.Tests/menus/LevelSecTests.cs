@@ -171,17 +171,28 @@ public class LevelSecTests
         Assert.Equal("main", world.ActiveScene());
     }
 
-    [Fact]
-    public void AnOpenLevelWhoseSceneIsMissingIsLoggedAndTheLevelSelectStays()
+    [Theory]
+    [InlineData(-4, 1)]
+    [InlineData(5, 2)]
+    [InlineData(int.MaxValue, 2)]
+    public void StoredProgressOutOfRangeOpensOnlyLevelsThatExist(int stored, int lastOpen)
     {
+        // Two levels in the build, seven buttons on the strip.
         var prefs = Preferences.InMemory();
-        prefs.SetInt("sonLevel", 5);
+        prefs.SetInt("sonLevel", stored);
         var world = LevelSelect(prefs, levels: 2);
 
+        for (int n = 1; n <= 7; n++)
+        {
+            Assert.Equal(n > lastOpen, Locked(world, n));
+            Assert.Equal(n > lastOpen, LockShown(world, n));
+        }
         ClickLevel(world, 4);
-
+        world.Run(1);
         Assert.Equal("levelsec", world.ActiveScene());
-        Assert.Contains(world.Errors(), e => e.Contains("build index 4", StringComparison.Ordinal));
+        ClickLevel(world, lastOpen);
+        Assert.Equal("Level_" + lastOpen, world.ActiveScene());
+        Assert.Empty(world.Errors());
     }
 
     [Fact]

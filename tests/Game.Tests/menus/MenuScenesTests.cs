@@ -9,9 +9,9 @@ namespace BallWorld.Game.Tests.Menus;
 /// <summary>The shipped menu scenes, loaded from the content folder and run headless.</summary>
 public class MenuScenesTests
 {
-    private static World Load(string scene, Preferences? prefs = null, int width = 1280, int height = 720)
+    private static World Load(string scene, Preferences? prefs = null, int width = 1280, int height = 720, int levels = 0)
     {
-        var world = MenuWorld.WithContent(prefs, width, height);
+        var world = MenuWorld.WithContent(prefs, width, height, levels);
         Assert.True(world.Scenes.LoadNow(scene), string.Join("\n", world.Errors()));
         world.Run(2);
         return world;
@@ -77,7 +77,7 @@ public class MenuScenesTests
         var prefs = Preferences.InMemory();
         prefs.SetInt("sonLevel", 2);
         prefs.SetInt("level1star", 3);
-        var world = Load("levelsec", prefs);
+        var world = Load("levelsec", prefs, levels: 3);
 
         Assert.False(world.Find("level2")!.GetComponent<LevelSec>()!.Kilitli);
         Assert.True(world.Find("level3")!.GetComponent<LevelSec>()!.Kilitli);

@@ -25,8 +25,12 @@ internal static class MenuWorld
         return world;
     }
 
-    /// <summary>A world with the game's real content (sprites, sounds by name, scenes and templates) on a screen of the given size.</summary>
-    public static World WithContent(Preferences? prefs = null, int width = 1280, int height = 720)
+    /// <summary>
+    /// A world with the game's real content (sprites, sounds by name, scenes and templates) on a screen of the
+    /// given size; with <paramref name="levels"/> the build goes on past the shipped levels with empty
+    /// stand-in levels up to "Level_<paramref name="levels"/>", for screens that open only levels that exist.
+    /// </summary>
+    public static World WithContent(Preferences? prefs = null, int width = 1280, int height = 720, int levels = 0)
     {
         var world = Create(prefs: prefs, width: width, height: height);
         foreach (var name in new[] { "jump", "star", "door", "danger", "stick", "victory", "lose", "menu_coin", "menu_jump", "menu_win", "menu_lose" })
@@ -34,7 +38,35 @@ internal static class MenuWorld
             world.Audio.Library.Add(new AudioClip(name, 0.5f));
         }
         TestWorld.InstallContent(world);
+        if (levels > 0)
+        {
+            world.Scenes.Source = new StandInLevels(world.Scenes.Source, levels);
+        }
         return world;
+    }
+
+    /// <summary>A scene source whose build order goes on with empty levels after those of the one it wraps.</summary>
+    private sealed class StandInLevels : ISceneSource
+    {
+        private readonly ISceneSource _shipped;
+        private readonly List<string> _order;
+
+        public StandInLevels(ISceneSource shipped, int levels)
+        {
+            _shipped = shipped;
+            _order = shipped.BuildOrder.ToList();
+            for (int n = _order.Count; n <= levels; n++)
+            {
+                _order.Add("Level_" + n);
+            }
+        }
+
+        public IReadOnlyList<string> BuildOrder => _order;
+
+        public bool Has(string name) => _shipped.Has(name) || _order.Contains(name);
+
+        public PreparedScene Build(World world, string name) =>
+            _shipped.Has(name) ? _shipped.Build(world, name) : new PreparedScene(Array.Empty<GameObject>());
     }
 
     /// <summary>Build order "main", "Level_1" … "Level_<paramref name="levels"/>" (empty unless given), then "levelsec" and "HowToPlay" by name only.</summary>
