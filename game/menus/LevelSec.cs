@@ -7,8 +7,9 @@ namespace BallWorld.Game.Menus;
 
 /// <summary>
 /// A button of the level select ("level" + N) or its back button ("gerigit"). A level button shows a lock
-/// until level N is open (set unlocked, or "sonLevel" at least N; never while level N is not in the build), and a row of three stars with the best
-/// rating once it is open by progress; tapping an open button loads build index N.
+/// until level N is open (set unlocked, or "sonLevel" at least N; never while level N is not in the build),
+/// and a row of three stars with the best rating once it is open by progress; tapping an open button loads
+/// build index N. Only a tap acts: a click or a finger that began on the button and did not drag the strip.
 /// </summary>
 public sealed class LevelSec : Component, ButtonPress.IButton
 {
@@ -34,6 +35,10 @@ public sealed class LevelSec : Component, ButtonPress.IButton
 
     private bool _badName;
     private ButtonPress.MousePress _mousePress;
+
+    // The finger that began on this button and has not dragged since (-1: none), and where it began (pixels).
+    private int _tapFinger = -1;
+    private Vector2 _tapFrom;
 
     /// <summary>How much the mouse resting over an open button grows it.</summary>
     private const float HoverScale = 1.05f;
@@ -174,7 +179,29 @@ public sealed class LevelSec : Component, ButtonPress.IButton
             var t = touches[i];
             wp3 = ButtonPress.WorldPoint(cam, t.Position);
             wp2 = wp3.XY();
-            ButtonPress.FollowTouch(this, t, col.OverlapPoint(wp2), ref DokunmaID);
+            bool over = col.OverlapPoint(wp2);
+            if (t.Phase == TouchPhase.Began)
+            {
+                _tapFinger = over ? t.FingerId : _tapFinger;
+                _tapFrom = t.Position;
+            }
+            else if (t.FingerId == _tapFinger && Vector2.Distance(_tapFrom, t.Position) > ButtonPress.ClickTravel)
+            {
+                // The finger drags the strip: the camera follows it, so it stays over this button, but it is
+                // no tap on it.
+                _tapFinger = -1;
+            }
+            if (t.Phase == TouchPhase.Ended && t.FingerId == DokunmaID && t.FingerId != _tapFinger)
+            {
+                UzakSurtundu();
+                DokunmaID = -1;
+                continue;
+            }
+            ButtonPress.FollowTouch(this, t, over, ref DokunmaID);
+            if (t.Phase == TouchPhase.Ended && t.FingerId == _tapFinger)
+            {
+                _tapFinger = -1;
+            }
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class MainButton : Component, ButtonPress.IButton
     private ButtonPress.MousePress _mousePress;
 
     /// <summary>How much the mouse resting over a button grows it.</summary>
-    private const float HoverScale = 1.05f;
+    private const float HoverScale = 1.08f;
 
     /// <summary>The exit confirmation is showing; shared by every main-menu button and kept across scene loads.</summary>
     public static bool RenderAktif;

@@ -159,6 +159,33 @@ public class LevelSecTests
     }
 
     [Fact]
+    public void AFingerDraggingTheStripIsNoTapOnTheButtonItEndsOver()
+    {
+        var world = LevelSelect();
+        var cam = world.MainCamera!.Transform;
+        float camX = cam.Position.X;
+
+        // Begun on level 1 and dragged to the left: the strip follows the finger, which ends over level 1 still.
+        for (int px = 0; px <= 100; px += 10)
+        {
+            var at = MenuWorld.Screen(MenuWorld.LevelX(1), 0) - new Vector2(px, 0);
+            world.Run(1, new InputFrame { Touches = new[] { new TouchPoint(2, at) } });
+        }
+        world.Run(2);
+        Assert.Equal("levelsec", world.ActiveScene());
+        Assert.True(cam.Position.X > camX, "the strip moved");
+        Assert.Equal(Vector3.One, Button(world, 1).Transform.LocalScale);
+
+        // Begun beside it and slid onto it: no tap either.
+        var on = MenuWorld.Screen(MenuWorld.LevelX(1), 0, cam.Position.X);
+        world.Run(1, new InputFrame { Touches = new[] { new TouchPoint(3, on + new Vector2(0, 60)) } });
+        world.Run(1, new InputFrame { Touches = new[] { new TouchPoint(3, on + new Vector2(0, 30)) } });
+        world.Run(1, new InputFrame { Touches = new[] { new TouchPoint(3, on) } });
+        world.Run(2);
+        Assert.Equal("levelsec", world.ActiveScene());
+    }
+
+    [Fact]
     public void TheBackButtonAndTheBackKeyGoToTheMainMenu()
     {
         var world = LevelSelect();

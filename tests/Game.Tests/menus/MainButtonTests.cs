@@ -89,7 +89,7 @@ public class MainButtonTests
         var at = MenuWorld.Screen(MenuWorld.ButtonX("select"), 0);
 
         world.Mouse(at, false);
-        Assert.Equal(new Vector3(1.05f, 1.05f, 1), select.Transform.LocalScale);
+        Assert.Equal(new Vector3(1.08f, 1.08f, 1), select.Transform.LocalScale);
         Assert.Equal(Color.White, icon.Color);
         Assert.Equal(Vector3.One, world.Find("play")!.Transform.LocalScale);
 
