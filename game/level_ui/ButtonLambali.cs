@@ -6,8 +6,8 @@ namespace BallWorld.Game.LevelUi;
 
 /// <summary>
 /// A button of the in-level pause, lose and win menus: a sprite in the world with a 2D collider, pressed
-/// by touch or mouse, lit while pressed and acting on release by its object's name: "continue",
-/// "restart", "next" or "main".
+/// by touch or mouse, grown a little under the mouse, lit while pressed and acting on release by its
+/// object's name: "continue", "restart", "next" or "main".
 /// </summary>
 public sealed class ButtonLambali : Component, ButtonPress.IButton
 {
@@ -24,6 +24,10 @@ public sealed class ButtonLambali : Component, ButtonPress.IButton
     public Color ParlakRenk = Color.Red;
 
     private SpriteRenderer? Sr;
+    private ButtonPress.MousePress _mousePress;
+
+    /// <summary>How much the mouse resting over the button grows it.</summary>
+    private const float HoverScale = 1.1f;
 
     /// <summary>Runs before the button's first frame: finds its lamp, the child "renk".</summary>
     protected override void OnStart()
@@ -42,9 +46,20 @@ public sealed class ButtonLambali : Component, ButtonPress.IButton
     /// <summary>The pressing touch moved off the button: back to rest.</summary>
     public void UzakSurtundu() => Kucult();
 
+    /// <summary>The mouse rests over the button: it grows a little, its lamp at rest.</summary>
+    public void Ustunde()
+    {
+        Transform.LocalScale = new Vector3(HoverScale, HoverScale, 1f);
+        SpriteTint.Set(Sr, NormalRenk);
+    }
+
     private void Buyut() => SpriteTint.Set(Sr, ParlakRenk);
 
-    private void Kucult() => SpriteTint.Set(Sr, NormalRenk);
+    private void Kucult()
+    {
+        Transform.LocalScale = Vector3.One;
+        SpriteTint.Set(Sr, NormalRenk);
+    }
 
     /// <summary>Runs every frame (also while time is frozen): the mouse, then every touch.</summary>
     protected override void OnUpdate()
@@ -57,7 +72,7 @@ public sealed class ButtonLambali : Component, ButtonPress.IButton
         }
         wp3 = ButtonPress.WorldPoint(cam, Input.MousePosition);
         wp2 = wp3.XY();
-        ButtonPress.FollowMouse(this, Input, collider.OverlapPoint(wp2));
+        ButtonPress.FollowMouse(this, Input, collider.OverlapPoint(wp2), ref _mousePress);
         var touches = Input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {

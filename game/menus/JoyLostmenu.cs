@@ -4,9 +4,10 @@ using BallWorld.Game.Play;
 namespace BallWorld.Game.Menus;
 
 /// <summary>
-/// Works the in-level lose menu ("geberMenu") with a gamepad or the keys: up selects "restart", down
-/// selects "main"; the primary action button (or a mouse click, once one is selected) replays the level
-/// or goes to the main menu.
+/// Works the in-level lose menu ("geberMenu") with a gamepad or the keys: "restart" is selected as the menu
+/// comes in; a push left or right moves to the other button as they stand on screen ("restart", "main");
+/// only the primary action button triggers the selected one (a mouse click acts on the button it clicks):
+/// replay the level or go to the main menu.
 /// </summary>
 public sealed class JoyLostmenu : Component
 {
@@ -19,39 +20,60 @@ public sealed class JoyLostmenu : Component
     public Color ParlakRenk = Color.Red;
 
     private int Numara;
+    private bool _itti;
+    private Transform?[]? _places;
 
-    /// <summary>The selected slot: 1 "restart", 2 "main", 0 before the first push.</summary>
+    /// <summary>The slots' child names: 1 "restart", 2 "main".</summary>
+    internal static readonly string[] SlotNames = { "restart", "main" };
+
+    /// <summary>The selected slot: 1 "restart", 2 "main".</summary>
     internal int Selected => Numara;
 
-    /// <summary>Runs before the first frame: finds "main" and "restart" among the menu's children and dims the rest tint.</summary>
+    /// <summary>Runs before the first frame: finds "restart" and "main" among the menu's children, dims the rest tint and selects "restart".</summary>
     protected override void OnStart()
     {
-        Butons = new[]
+        Butons = new SpriteRenderer?[SlotNames.Length];
+        _places = new Transform?[SlotNames.Length];
+        for (int i = 0; i < SlotNames.Length; i++)
         {
-            Transform.Find("main")?.GameObject.GetComponent<SpriteRenderer>(),
-            Transform.Find("restart")?.GameObject.GetComponent<SpriteRenderer>(),
-        };
+            _places[i] = Transform.Find(SlotNames[i]);
+            Butons[i] = _places[i]?.GameObject.GetComponent<SpriteRenderer>();
+        }
         NormalRenk = NormalRenk.WithAlpha(0.7f);
+        Bastan();
     }
 
-    /// <summary>Runs every frame (the world keeps running under the lose menu): the axis chooses, the action acts.</summary>
+    /// <summary>Runs each time the menu comes in again: "restart" is selected.</summary>
+    protected override void OnEnabled()
+    {
+        if (_places != null)
+        {
+            Bastan();
+        }
+    }
+
+    private void Bastan()
+    {
+        _itti = false;
+        Numara = 1;
+        Boya();
+    }
+
+    /// <summary>Runs every frame (the world keeps running under the lose menu): a push moves the selection, the action acts.</summary>
     protected override void OnUpdate()
     {
-        SpriteRenderer? main = Butons[0], restart = Butons[1];
-        float v = Input.GetAxisRaw(InputState.Axis.Vertical);
-        if (v > 0)
+        var (dx, _) = ScreenOrder.Push(Input);
+        if (dx == 0)
         {
-            SpriteTint.Set(restart, ParlakRenk);
-            SpriteTint.Set(main, NormalRenk);
-            Numara = 1;
+            _itti = false;
         }
-        else if (v < 0)
+        else if (!_itti)
         {
-            SpriteTint.Set(main, ParlakRenk);
-            SpriteTint.Set(restart, NormalRenk);
-            Numara = 2;
+            _itti = true;
+            Numara = ScreenOrder.Step(_places!, static _ => true, Numara - 1, dx, 0) + 1;
+            Boya();
         }
-        if (Numara != 0 && (Input.PrimaryDown || Input.Mouse0Down))
+        if (Input.PrimaryDown)
         {
             ResetGame();
             if (Numara == 1)
@@ -63,6 +85,12 @@ public sealed class JoyLostmenu : Component
                 World.Scenes.Load("main");
             }
         }
+    }
+
+    private void Boya()
+    {
+        SpriteTint.All(Butons, NormalRenk);
+        SpriteTint.Set(Butons[Numara - 1], ParlakRenk);
     }
 
     private void ResetGame()

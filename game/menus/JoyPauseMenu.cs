@@ -5,9 +5,10 @@ using BallWorld.Game.Play;
 namespace BallWorld.Game.Menus;
 
 /// <summary>
-/// Works the in-level pause menu ("PauseMenu") with a gamepad or the keys: each push of the vertical axis
-/// moves one slot ("continue", "main", "restart"); the primary action button triggers it; the back key
-/// resumes the game while the menu stands in place.
+/// Works the in-level pause menu ("PauseMenu") with a gamepad or the keys: "continue" is selected each time
+/// the menu comes in; each push left or right moves one button along the row as the buttons stand on
+/// screen ("continue", "restart", "main"); only the primary action button triggers the selected one (a
+/// mouse click acts on the button it clicks); the back key resumes the game while the menu stands in place.
 /// </summary>
 public sealed class JoyPauseMenu : Component
 {
@@ -22,21 +23,42 @@ public sealed class JoyPauseMenu : Component
     private int Numara;
     private bool tikladi;
 
+    private Transform?[]? _places;
+
     /// <summary>The slots' child names; slot k is element k - 1.</summary>
     internal static readonly string[] SlotNames = { "continue", "main", "restart" };
 
-    /// <summary>The selected slot, 0 before the first step.</summary>
+    /// <summary>The selected slot (1 "continue", 2 "main", 3 "restart").</summary>
     internal int Selected => Numara;
 
-    /// <summary>Runs before the first frame: finds the slot buttons among the menu's children and dims the rest tint.</summary>
+    /// <summary>Runs before the first frame: finds the slot buttons among the menu's children, dims the rest tint and selects "continue".</summary>
     protected override void OnStart()
     {
         Butons = new SpriteRenderer?[SlotNames.Length];
+        _places = new Transform?[SlotNames.Length];
         for (int i = 0; i < SlotNames.Length; i++)
         {
-            Butons[i] = Transform.Find(SlotNames[i])?.GameObject.GetComponent<SpriteRenderer>();
+            _places[i] = Transform.Find(SlotNames[i]);
+            Butons[i] = _places[i]?.GameObject.GetComponent<SpriteRenderer>();
         }
         NormalRenk = NormalRenk.WithAlpha(0.7f);
+        Bastan();
+    }
+
+    /// <summary>Runs each time the menu comes in again (each pause after the first): "continue" is selected.</summary>
+    protected override void OnEnabled()
+    {
+        if (_places != null)
+        {
+            Bastan();
+        }
+    }
+
+    private void Bastan()
+    {
+        tikladi = false;
+        Numara = 1;
+        Boya();
     }
 
     /// <summary>Runs every frame (time is frozen while paused): the back key, a step per push, then the action.</summary>
@@ -46,8 +68,8 @@ public sealed class JoyPauseMenu : Component
         {
             Devam();
         }
-        float v = Input.GetAxisRaw(InputState.Axis.Vertical);
-        if (v == 0)
+        var (dx, _) = ScreenOrder.Push(Input);
+        if (dx == 0)
         {
             // No timer: the guard clears as soon as the stick is back in the middle.
             tikladi = false;
@@ -55,15 +77,7 @@ public sealed class JoyPauseMenu : Component
         else if (!tikladi)
         {
             tikladi = true;
-            if (v > 0)
-            {
-                Numara--;
-            }
-            else
-            {
-                Numara++;
-            }
-            Numara = Math.Clamp(Numara, 1, SlotNames.Length);
+            Numara = ScreenOrder.Step(_places!, static _ => true, Numara - 1, dx, 0) + 1;
             Boya();
         }
         if (Numara != 0 && Input.PrimaryDown)
@@ -95,8 +109,8 @@ public sealed class JoyPauseMenu : Component
     }
 
     /// <summary>
-    /// Resumes the game: the in-level controller leaves its pause, time runs, the navigator starts afresh
-    /// for the next pause and the menu goes. The HUD, which the back key hid, comes back as with "continue".
+    /// Resumes the game: the in-level controller leaves its pause, time runs and the menu goes (the next
+    /// pause starts afresh with "continue" selected). The HUD, which the back key hid, comes back as with "continue".
     /// </summary>
     private void Devam()
     {
@@ -109,8 +123,6 @@ public sealed class JoyPauseMenu : Component
         controller.PauseAnim = false;
         World.Time.TimeScale = 1f;
         tikladi = false;
-        Numara = 0;
-        SpriteTint.All(Butons, NormalRenk);
         TovikCanvas.instance?.showALL();
         controller.pauze?.SetActive(false);
     }

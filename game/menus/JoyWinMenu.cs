@@ -5,65 +5,99 @@ using BallWorld.Game.Play;
 namespace BallWorld.Game.Menus;
 
 /// <summary>
-/// Works the in-level win menu ("WinMenu") with a gamepad or the keys: down selects "restart", up selects
-/// "next"; the primary action button (or a mouse click, once one is selected) replays the level or loads
-/// the next one.
+/// Works the in-level win menu ("WinMenu") with a gamepad or the keys: "next" is selected as the menu comes
+/// in; each push left or right moves one button along the row as the buttons stand on screen ("main",
+/// "restart", "next"); only the primary action button triggers the selected one (a mouse click acts on
+/// the button it clicks): go to the main menu, replay the level or load the next one.
 /// </summary>
 public sealed class JoyWinMenu : Component
 {
     private SpriteRenderer?[] Butons = Array.Empty<SpriteRenderer?>();
 
-    /// <summary>Tint of the button not selected (its opacity becomes 0.7 before the first frame).</summary>
+    /// <summary>Tint of the buttons not selected (its opacity becomes 0.7 before the first frame).</summary>
     public Color NormalRenk = Color.White;
 
     /// <summary>Tint of the selected button.</summary>
     public Color ParlakRenk = Color.Red;
 
     private int Numara;
+    private bool _itti;
+    private Transform?[]? _places;
 
-    /// <summary>The selected slot: 1 "restart", 2 "next", 0 before the first push.</summary>
+    /// <summary>The slots' child names: 1 "restart", 2 "next", 3 "main".</summary>
+    internal static readonly string[] SlotNames = { "restart", "next", "main" };
+
+    private const int Next = 2;
+
+    /// <summary>The selected slot: 1 "restart", 2 "next", 3 "main".</summary>
     internal int Selected => Numara;
 
-    /// <summary>Runs before the first frame: finds "next" and "restart" among the menu's children and dims the rest tint.</summary>
+    /// <summary>Runs before the first frame: finds the buttons among the menu's children, dims the rest tint and selects "next".</summary>
     protected override void OnStart()
     {
-        Butons = new[]
+        Butons = new SpriteRenderer?[SlotNames.Length];
+        _places = new Transform?[SlotNames.Length];
+        for (int i = 0; i < SlotNames.Length; i++)
         {
-            Transform.Find("next")?.GameObject.GetComponent<SpriteRenderer>(),
-            Transform.Find("restart")?.GameObject.GetComponent<SpriteRenderer>(),
-        };
+            _places[i] = Transform.Find(SlotNames[i]);
+            Butons[i] = _places[i]?.GameObject.GetComponent<SpriteRenderer>();
+        }
         NormalRenk = NormalRenk.WithAlpha(0.7f);
+        Bastan();
     }
 
-    /// <summary>Runs every frame (time is frozen under the win menu): the axis chooses, the action acts.</summary>
+    /// <summary>Runs each time the menu comes in again: "next" is selected.</summary>
+    protected override void OnEnabled()
+    {
+        if (_places != null)
+        {
+            Bastan();
+        }
+    }
+
+    private void Bastan()
+    {
+        _itti = false;
+        Numara = Next;
+        Boya();
+    }
+
+    /// <summary>Runs every frame (time is frozen under the win menu): a push moves the selection, the action acts.</summary>
     protected override void OnUpdate()
     {
-        SpriteRenderer? next = Butons[0], restart = Butons[1];
-        float v = Input.GetAxisRaw(InputState.Axis.Vertical);
-        if (v < 0)
+        var (dx, _) = ScreenOrder.Push(Input);
+        if (dx == 0)
         {
-            SpriteTint.Set(restart, ParlakRenk);
-            SpriteTint.Set(next, NormalRenk);
-            Numara = 1;
+            _itti = false;
         }
-        else if (v > 0)
+        else if (!_itti)
         {
-            SpriteTint.Set(next, ParlakRenk);
-            SpriteTint.Set(restart, NormalRenk);
-            Numara = 2;
+            _itti = true;
+            Numara = ScreenOrder.Step(_places!, static _ => true, Numara - 1, dx, 0) + 1;
+            Boya();
         }
-        if (Numara != 0 && (Input.PrimaryDown || Input.Mouse0Down))
+        if (Input.PrimaryDown)
         {
             ResetGame();
-            if (Numara == 1)
+            switch (Numara)
             {
-                World.Scenes.Load(World.Scenes.Active.BuildIndex);
-            }
-            else
-            {
-                NextLevel.Load(World);
+                case 1:
+                    World.Scenes.Load(World.Scenes.Active.BuildIndex);
+                    break;
+                case 2:
+                    NextLevel.Load(World);
+                    break;
+                default:
+                    World.Scenes.Load("main");
+                    break;
             }
         }
+    }
+
+    private void Boya()
+    {
+        SpriteTint.All(Butons, NormalRenk);
+        SpriteTint.Set(Butons[Numara - 1], ParlakRenk);
     }
 
     private void ResetGame()

@@ -52,6 +52,40 @@ public sealed class KameraSlide : Component
         }
     }
 
+    /// <summary>World units kept between a button shown by <see cref="Goster"/> and the edge of the view.</summary>
+    private const float ShowMargin = 1.6f;
+
+    /// <summary>
+    /// Glides the camera, when needed, so that world x <paramref name="x"/> (a button chosen with the keys)
+    /// stands at least <see cref="ShowMargin"/> inside the view, never past the bounds.
+    /// </summary>
+    public void Goster(float x)
+    {
+        var cam = World.MainCamera;
+        if (cam == null || !(Sol < Sag))
+        {
+            return;
+        }
+        float half = cam.HalfWidth;
+        float from = LerpHappen ? Lerp3.X : Transform.Position.X;
+        float to = from;
+        if (x < from - half + ShowMargin)
+        {
+            to = x + half - ShowMargin;
+        }
+        else if (x > from + half - ShowMargin)
+        {
+            to = x - half + ShowMargin;
+        }
+        // Strictly inside the bounds, as a drag keeps it.
+        to = Math.Clamp(to, MathF.BitIncrement(Sol), MathF.BitDecrement(Sag));
+        if (to != from)
+        {
+            Lerp3 = new Vector3(to, RailY, RailZ);
+            LerpHappen = true;
+        }
+    }
+
     /// <summary>Runs every frame: the drag (mouse when no finger is down, else the first finger), then the glide.</summary>
     protected override void OnUpdate()
     {

@@ -7,8 +7,9 @@ namespace BallWorld.Game.Menus;
 
 /// <summary>
 /// A button of the level select ("level" + N) or its back button ("gerigit"). A level button shows a lock
-/// until level N is open (set unlocked, or "sonLevel" at least N), and a row of three stars with the best
-/// rating once it is open by progress; tapping an open button loads build index N.
+/// until level N is open (set unlocked, or "sonLevel" at least N; never while level N is not in the build),
+/// and a row of three stars with the best rating once it is open by progress; tapping an open button loads
+/// build index N. Only a tap acts: a click or a finger that began on the button and did not drag the strip.
 /// </summary>
 public sealed class LevelSec : Component, ButtonPress.IButton
 {
@@ -33,6 +34,14 @@ public sealed class LevelSec : Component, ButtonPress.IButton
     public bool GeriTusu;
 
     private bool _badName;
+    private ButtonPress.MousePress _mousePress;
+
+    // The finger that began on this button and has not dragged since (-1: none), and where it began (pixels).
+    private int _tapFinger = -1;
+    private Vector2 _tapFrom;
+
+    /// <summary>How much the mouse resting over an open button grows it.</summary>
+    private const float HoverScale = 1.05f;
 
     /// <summary>This button's level number, read from its object name before its first frame.</summary>
     internal int LevelNumber => KendiAdNo;
@@ -44,7 +53,7 @@ public sealed class LevelSec : Component, ButtonPress.IButton
         {
             return;
         }
-        GelinenLevel = World.Prefs.GetInt(StoredSettings.SonLevel);
+        GelinenLevel = StoredSettings.OpenedLevel(World.Prefs, World.Scenes.SceneCountInBuild);
         if (!TryLevelNumber(Name, out KendiAdNo))
         {
             // A misnamed button stays locked rather than loading a scene nobody meant.
@@ -75,7 +84,12 @@ public sealed class LevelSec : Component, ButtonPress.IButton
                 }
             }
         }
-        if (!Kilitli)
+        if (KendiAdNo > StoredSettings.LastPlayableLevel(World.Scenes.SceneCountInBuild))
+        {
+            // A level that is not in the build (yet) stays locked, whatever its setting says: it would load nothing.
+            Kilitli = true;
+        }
+        else if (!Kilitli)
         {
             KilitAc();
         }
@@ -142,7 +156,7 @@ public sealed class LevelSec : Component, ButtonPress.IButton
 
     private static GameObject? Star(GameObject row, string name) => row.Transform.Find(name)?.GameObject;
 
-    /// <summary>Runs every frame: the mouse, then the touches; a locked button shows no press but still follows the finger.</summary>
+    /// <summary>Runs every frame: the mouse, then the touches; a locked button shows no press or hover but still follows the finger.</summary>
     protected override void OnUpdate()
     {
         var cam = World.MainCamera;
@@ -153,8 +167,8 @@ public sealed class LevelSec : Component, ButtonPress.IButton
         var col = GetComponent<Collider>();
         wp3 = ButtonPress.WorldPoint(cam, Input.MousePosition);
         wp2 = wp3.XY();
-        // A release over the button acts even when the press began elsewhere (the end of a drag of the strip).
-        ButtonPress.FollowMouse(this, Input, col != null && col.OverlapPoint(wp2));
+        // Only a click on the button acts: a drag of the strip that ends over it does not.
+        ButtonPress.FollowMouse(this, Input, col != null && col.OverlapPoint(wp2), ref _mousePress);
         if (col == null)
         {
             return;
@@ -165,7 +179,29 @@ public sealed class LevelSec : Component, ButtonPress.IButton
             var t = touches[i];
             wp3 = ButtonPress.WorldPoint(cam, t.Position);
             wp2 = wp3.XY();
-            ButtonPress.FollowTouch(this, t, col.OverlapPoint(wp2), ref DokunmaID);
+            bool over = col.OverlapPoint(wp2);
+            if (t.Phase == TouchPhase.Began)
+            {
+                _tapFinger = over ? t.FingerId : _tapFinger;
+                _tapFrom = t.Position;
+            }
+            else if (t.FingerId == _tapFinger && Vector2.Distance(_tapFrom, t.Position) > ButtonPress.ClickTravel)
+            {
+                // The finger drags the strip: the camera follows it, so it stays over this button, but it is
+                // no tap on it.
+                _tapFinger = -1;
+            }
+            if (t.Phase == TouchPhase.Ended && t.FingerId == DokunmaID && t.FingerId != _tapFinger)
+            {
+                UzakSurtundu();
+                DokunmaID = -1;
+                continue;
+            }
+            ButtonPress.FollowTouch(this, t, over, ref DokunmaID);
+            if (t.Phase == TouchPhase.Ended && t.FingerId == _tapFinger)
+            {
+                _tapFinger = -1;
+            }
         }
     }
 
@@ -193,6 +229,17 @@ public sealed class LevelSec : Component, ButtonPress.IButton
         if (!Kilitli)
         {
             Kucult();
+        }
+    }
+
+    /// <summary>The mouse rests over the button: an open one grows a little.</summary>
+    public void Ustunde()
+    {
+        if (!Kilitli)
+        {
+            Transform.LocalScale = new Vector3(HoverScale, HoverScale, 1f);
+            SpriteTint.Set(Sr, Bey);
+            SpriteTint.Set(Sr2, Bey);
         }
     }
 

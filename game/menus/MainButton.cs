@@ -1,14 +1,14 @@
 using System.Numerics;
 using BallWorld.Engine;
-using BallWorld.Game.Ads;
 using BallWorld.Game.Play;
 
 namespace BallWorld.Game.Menus;
 
 /// <summary>
-/// A sprite button of the main menu: it grows and reddens while pressed and acts on release, by the name
-/// of its object ("play", "select", "sound", "audio", "heycdi", "begen", "exit", "howto"). The back key
-/// or "exit" opens the exit confirmation, which every button draws; while it shows, no button acts.
+/// A sprite button of the main menu: it grows a little under the mouse, grows and reddens while pressed
+/// and acts on release, by the name of its object ("play", "select", "sound", "audio", "heycdi", "begen",
+/// "exit", "howto"). "exit" opens the exit confirmation (<see cref="CikisOnayi"/>, which the back key
+/// opens too); while it shows, no button reacts.
 /// </summary>
 public sealed class MainButton : Component, ButtonPress.IButton
 {
@@ -20,9 +20,10 @@ public sealed class MainButton : Component, ButtonPress.IButton
     private Color Bey = Color.White;
     private Color Kir = Color.Red;
     private SpriteRenderer? Sr;
+    private ButtonPress.MousePress _mousePress;
 
-    /// <summary>The look of the exit confirmation.</summary>
-    public GuiSkin? Skin;
+    /// <summary>How much the mouse resting over a button grows it.</summary>
+    private const float HoverScale = 1.08f;
 
     /// <summary>The exit confirmation is showing; shared by every main-menu button and kept across scene loads.</summary>
     public static bool RenderAktif;
@@ -43,12 +44,16 @@ public sealed class MainButton : Component, ButtonPress.IButton
         DokunmaID = -1;
     }
 
-    /// <summary>Runs every frame: the back key, then the mouse, then the touches.</summary>
+    /// <summary>Runs every frame: the mouse, then the touches; nothing while the exit confirmation shows.</summary>
     protected override void OnUpdate()
     {
-        if (Input.BackDown)
+        if (RenderAktif)
         {
-            RenderAktif = true;
+            // The confirmation is modal: nothing behind it reacts to a press.
+            _mousePress = default;
+            DokunmaID = -1;
+            Kucult();
+            return;
         }
         var cam = World.MainCamera;
         if (cam == null)
@@ -59,7 +64,7 @@ public sealed class MainButton : Component, ButtonPress.IButton
         wp3 = ButtonPress.WorldPoint(cam, Input.MousePosition);
         wp2 = wp3.XY();
         // A mouse edge over the button ends this frame's handling: the touches wait.
-        if (ButtonPress.FollowMouse(this, Input, col != null && col.OverlapPoint(wp2)) || col == null)
+        if (ButtonPress.FollowMouse(this, Input, col != null && col.OverlapPoint(wp2), ref _mousePress) || col == null)
         {
             return;
         }
@@ -81,6 +86,13 @@ public sealed class MainButton : Component, ButtonPress.IButton
 
     /// <summary>A press moved off the button (for bound events): it shrinks.</summary>
     public void UzakSurtundu() => Kucult();
+
+    /// <summary>The mouse rests over the button: it grows a little.</summary>
+    public void Ustunde()
+    {
+        Transform.LocalScale = new Vector3(HoverScale, HoverScale, 1f);
+        SpriteTint.Set(Sr, Bey);
+    }
 
     private void Buyut()
     {
@@ -110,7 +122,7 @@ public sealed class MainButton : Component, ButtonPress.IButton
                 break;
             case "play":
                 {
-                    int level = StoredSettings.ResumeLevel(World.Prefs);
+                    int level = StoredSettings.ResumeLevel(World.Prefs, World.Scenes.SceneCountInBuild);
                     ResetGame();
                     World.Scenes.Load(level);
                     break;
@@ -162,30 +174,6 @@ public sealed class MainButton : Component, ButtonPress.IButton
     }
 
     private zMainRandom? Menu() => zMainRandom.Of(World, $"MainButton on '{Name}'");
-
-    /// <summary>Runs while the immediate-mode interface is drawn: the exit confirmation, when it is open.</summary>
-    protected override void OnGui(Gui gui)
-    {
-        if (!RenderAktif)
-        {
-            return;
-        }
-        gui.Skin = Skin!;
-        int w = gui.ScreenWidth;
-        int h = gui.ScreenHeight;
-        gui.Box(new Rect(0, 0, w, h), "");
-        gui.Label(new Rect(w / 3, h / 6, 2 * w / 4, h / 6), "Are you sure you want to exit the Game ?");
-        if (gui.Button(new Rect(w / 5, h / 4, w / 4, h / 8), "Exit"))
-        {
-            AdsCenter.instance?.bannerYoket();
-            World.Quit();
-        }
-        if (gui.Button(new Rect(2 * (w / 4), h / 4, w / 4, h / 8), "Play"))
-        {
-            ResetGame();
-            RenderAktif = false;
-        }
-    }
 
     private void ResetGame()
     {

@@ -55,10 +55,30 @@ public static class StoredSettings
     /// <summary>The reading test of "SesAcik": on when the value is neither 0 (absent) nor 2.</summary>
     public static bool OnWhenNeitherZeroNorTwo(int value) => value != 0 && value != Off;
 
-    /// <summary>The build index the main menu's "play" loads: the stored resume point, or 1 when none is stored.</summary>
-    public static int ResumeLevel(Preferences prefs)
+    /// <summary>The last level of the game (the closing level), a build index.</summary>
+    private const int LastLevel = 21;
+
+    /// <summary>
+    /// The last level that can be played: the closing level, or the last level in the build while not every
+    /// level is in it (<paramref name="sceneCountInBuild"/> counts the main menu at index 0); at least 1.
+    /// </summary>
+    public static int LastPlayableLevel(int sceneCountInBuild) => Math.Max(1, Math.Min(LastLevel, sceneCountInBuild - 1));
+
+    /// <summary>
+    /// The build index the main menu's "play" loads: the stored resume point, or 1 when none is stored. A
+    /// stored value that names no level (below 1, or past <see cref="LastPlayableLevel"/>) is brought to the
+    /// nearest one that exists, so "play" always starts a level.
+    /// </summary>
+    public static int ResumeLevel(Preferences prefs, int sceneCountInBuild)
     {
         int level = prefs.GetInt(KaldigimLevel);
-        return level == 0 ? 1 : level;
+        return Math.Clamp(level == 0 ? 1 : level, 1, LastPlayableLevel(sceneCountInBuild));
     }
+
+    /// <summary>
+    /// The highest level the level select opens: "sonLevel", brought into 0 .. <see cref="LastPlayableLevel"/>,
+    /// so that stored progress past the levels that exist opens no button that would load nothing.
+    /// </summary>
+    public static int OpenedLevel(Preferences prefs, int sceneCountInBuild) =>
+        Math.Clamp(prefs.GetInt(SonLevel), 0, LastPlayableLevel(sceneCountInBuild));
 }

@@ -1,13 +1,14 @@
-using System.Collections;
 using BallWorld.Engine;
-using BallWorld.Game.Play;
 
 namespace BallWorld.Game.Menus;
 
 /// <summary>
-/// Works the main menu with a gamepad or the keys: either axis steps through six slots ("play", "select",
-/// "sound", "audio", "heycdi", "exit"), one step per 0.2 s of real time while held, lighting the selected
-/// button; the primary action button (or a mouse click anywhere, once a slot is selected) triggers it.
+/// Works the main menu with a gamepad or the keys: the arrows or the stick step through its eight buttons
+/// as they stand on screen (left and right along a row, up and down between rows), at once on a push and
+/// every 0.2 s of real time while held, lighting the selected one; "play" is selected from the start. Only
+/// the primary action button (Space, Enter, A, Start) presses the selected button, which then acts as if
+/// it had been clicked; a mouse click acts only on the button it clicks. While the exit confirmation shows
+/// the navigator takes no input.
 /// </summary>
 public sealed class ZJoystik : Component
 {
@@ -22,56 +23,65 @@ public sealed class ZJoystik : Component
     private int Numara;
     private bool tikladi;
 
+    private Transform?[] _places = Array.Empty<Transform?>();
+    private MainButton?[] _buttons = Array.Empty<MainButton?>();
+    private float _repeatAt;
+    private (int, int) _lastPush;
+
     /// <summary>The slots' object names; slot k is element k - 1.</summary>
-    internal static readonly string[] SlotNames = { "play", "select", "sound", "audio", "heycdi", "exit" };
+    internal static readonly string[] SlotNames = { "play", "select", "howto", "sound", "audio", "heycdi", "begen", "exit" };
 
     /// <summary>Real seconds a held stick waits between two steps.</summary>
     private const float RepeatSeconds = 0.2f;
 
-    /// <summary>The selected slot, 0 before the first step.</summary>
+    /// <summary>The selected slot (1 is "play").</summary>
     internal int Selected => Numara;
 
-    /// <summary>Runs before the first frame: finds the slot buttons and dims the rest tint.</summary>
+    /// <summary>The name of the selected button.</summary>
+    internal string SelectedName => SlotNames[Numara - 1];
+
+    /// <summary>Runs before the first frame: finds the slot buttons (placed at the screen's edges by then), dims the rest tint and selects "play".</summary>
     protected override void OnStart()
     {
         Butons = new SpriteRenderer?[SlotNames.Length];
+        _places = new Transform?[SlotNames.Length];
+        _buttons = new MainButton?[SlotNames.Length];
         for (int i = 0; i < SlotNames.Length; i++)
         {
-            Butons[i] = World.Find(SlotNames[i])?.GetComponent<SpriteRenderer>();
+            var go = World.Find(SlotNames[i]);
+            Butons[i] = go?.GetComponent<SpriteRenderer>();
+            _places[i] = go?.Transform;
+            _buttons[i] = go?.GetComponent<MainButton>();
         }
         NormalRenk = NormalRenk.WithAlpha(0.7f);
+        Numara = 1;
+        Boya();
     }
 
-    /// <summary>Runs every frame: a step when an axis is pushed and the guard is clear, then the action.</summary>
+    /// <summary>Runs every frame: a step when an axis is pushed (again, or held long enough), then the action.</summary>
     protected override void OnUpdate()
     {
-        float v = Input.GetAxisRaw(InputState.Axis.Vertical);
-        float h = Input.GetAxisRaw(InputState.Axis.Horizontal);
-        if ((v != 0 || h != 0) && !tikladi)
+        if (MainButton.RenderAktif)
         {
+            // The exit confirmation is modal: it works its own buttons.
+            tikladi = false;
+            return;
+        }
+        var (dx, dy) = ScreenOrder.Push(Input);
+        if (dx == 0 && dy == 0)
+        {
+            tikladi = false;
+        }
+        else if (!tikladi || (dx, dy) != _lastPush || Time.RealTime >= _repeatAt)
+        {
+            _lastPush = (dx, dy);
+            // Real time, so that holding works with the time scale at 0 too.
             tikladi = true;
-            StartRoutine(waitAsec());
-            // All four tests apply: a diagonal may cancel out or move two slots.
-            if (v > 0)
-            {
-                Numara--;
-            }
-            if (v < 0)
-            {
-                Numara++;
-            }
-            if (h < 0)
-            {
-                Numara--;
-            }
-            if (h > 0)
-            {
-                Numara++;
-            }
-            Numara = Math.Clamp(Numara, 1, SlotNames.Length);
+            _repeatAt = Time.RealTime + RepeatSeconds;
+            Numara = ScreenOrder.Step(_places, static _ => true, Numara - 1, dx, dy) + 1;
             Boya();
         }
-        if (Numara != 0 && (Input.PrimaryDown || Input.Mouse0Down))
+        if (Input.PrimaryDown)
         {
             Yap();
         }
@@ -83,59 +93,15 @@ public sealed class ZJoystik : Component
         SpriteTint.Set(Butons[Numara - 1], ParlakRenk);
     }
 
-    /// <summary>Clears the repeat guard at the first frame at which 0.2 s of real time have passed (time scale 0 included).</summary>
-    private IEnumerator waitAsec()
-    {
-        float start = Time.RealTime;
-        while (Time.RealTime - start < RepeatSeconds)
-        {
-            yield return null;
-        }
-        tikladi = false;
-    }
-
+    /// <summary>The selected button acts as a click on it would ("exit" opens the confirmation); a slot whose button is missing does nothing.</summary>
     private void Yap()
     {
-        switch (Numara)
+        var button = _buttons[Numara - 1];
+        if (button == null)
         {
-            case 1:
-                {
-                    int level = StoredSettings.ResumeLevel(World.Prefs);
-                    ResetGame();
-                    World.Scenes.Load(level);
-                    break;
-                }
-            case 2:
-                ResetGame();
-                World.Scenes.Load("levelsec");
-                break;
-            case 3:
-                Toggle("skapali", static m => m.SesCarpiKoy(), static m => m.SesCarpiAc());
-                break;
-            case 4:
-                Toggle("bskapali", static m => m.BGCarpiKoy(), static m => m.BGCarpiAc());
-                break;
-            case 5:
-                Toggle("hkapali", static m => m.HDCarpiKoy(), static m => m.HDCarpiAc());
-                break;
-            case 6:
-                ResetGame();
-                World.Quit();
-                break;
+            World.LogError($"ZJoystik on '{Name}': the main menu has no button '{SelectedName}' with a MainButton; nothing was done.");
+            return;
         }
-    }
-
-    /// <summary>A setting slot: its cross tells whether the setting is on (see <see cref="zMainRandom.ToggleByCross"/>).</summary>
-    private void Toggle(string cross, Action<zMainRandom> off, Action<zMainRandom> on) =>
-        zMainRandom.Of(World, $"ZJoystik on '{Name}'")?.ToggleByCross(cross, off, on);
-
-    private void ResetGame()
-    {
-        World.Time.TimeScale = 1f;
-        Player.Geberdi = false;
-        Player.Win = false;
-        Player.k_sag = false;
-        Player.k_sol = false;
-        Player.k_ust = false;
+        button.DokunmaBitti();
     }
 }

@@ -4,8 +4,8 @@ using BallWorld.Game.Play;
 namespace BallWorld.Game.Menus;
 
 /// <summary>
-/// A tappable sign that opens the game's own store page: a mouse click released over its collider, or a
-/// touch that began on it and ends on it.
+/// A tappable sign that opens the game's own store page: a mouse click pressed and released over its
+/// collider, or a touch that began on it and ends on it; never while the exit confirmation covers it.
 /// </summary>
 public sealed class Zlink : Component
 {
@@ -13,6 +13,7 @@ public sealed class Zlink : Component
     public string MagazaSayfasi = StoreLinks.GamePage;
 
     private int _finger = -1;
+    private bool _mousePressed;
 
     /// <summary>Runs every frame: looks for a tap on the sign.</summary>
     protected override void OnUpdate()
@@ -23,10 +24,26 @@ public sealed class Zlink : Component
         {
             return;
         }
-        if (Input.Mouse0Up && col.OverlapPoint(ButtonPress.WorldPoint(cam, Input.MousePosition).XY()))
+        if (MainButton.RenderAktif)
         {
-            Ac();
+            // The exit confirmation is modal: a click on its buttons is not a tap on the sign.
+            _finger = -1;
+            _mousePressed = false;
             return;
+        }
+        bool mouseOver = col.OverlapPoint(ButtonPress.WorldPoint(cam, Input.MousePosition).XY());
+        if (Input.Mouse0Down)
+        {
+            _mousePressed = mouseOver;
+        }
+        if (Input.Mouse0Up && _mousePressed)
+        {
+            _mousePressed = false;
+            if (mouseOver)
+            {
+                Ac();
+                return;
+            }
         }
         var touches = Input.Touches;
         for (int i = 0; i < touches.Count; i++)

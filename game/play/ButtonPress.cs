@@ -9,7 +9,10 @@ namespace BallWorld.Game.Play;
 /// Each button's frame step still walks the mouse and the touches itself (they keep their own pointer
 /// fields); these say what one pointer does to the button. It is the dispatch of <see cref="TouchMain"/>
 /// with the mouse added, a finger sliding off heeded only when it pressed the button, and the finger
-/// forgotten once it has slid off or acted.
+/// forgotten once it has slid off or acted. A mouse click acts only when the button was both pressed and
+/// released over it without the mouse travelling further than a click does (a drag that ends on a button,
+/// or drags the strip under it, is not a click on it), and the mouse resting over a button shows that a
+/// click would press it.
 /// </summary>
 internal static class ButtonPress
 {
@@ -24,33 +27,83 @@ internal static class ButtonPress
 
         /// <summary>The press ended on the button: it acts.</summary>
         void DokunmaBitti();
+
+        /// <summary>The mouse rests over the button with no press of its own: it shows that a click would press it.</summary>
+        void Ustunde();
     }
+
+    /// <summary>A mouse press a button follows: whether it began over the button, and where (pixels from the bottom-left).</summary>
+    internal struct MousePress
+    {
+        public bool Pressed;
+        public Vector2 At;
+    }
+
+    /// <summary>How far, in pixels, the mouse may travel between going down and up for the press to be a click.</summary>
+    internal const float ClickTravel = 12f;
 
     /// <summary>The world point under a screen point (pixels from the bottom-left), at depth 0 through the camera.</summary>
     internal static Vector3 WorldPoint(Camera cam, Vector2 screen) => cam.ScreenToWorldPoint(new Vector3(screen, 0));
 
     /// <summary>
-    /// The mouse, once per frame: over the button, button 0 going down presses it and going up makes it act;
-    /// off the button it rests. True when an edge over the button was handled this frame.
+    /// The mouse, once per frame: button 0 going down over the button presses it (noted in
+    /// <paramref name="press"/>) and going up over it makes it act when that press was its own and has not
+    /// turned into a drag; held over it, it shows its own press; resting over it, it shows the hover; off
+    /// it, it rests. True when an edge over the button was handled this frame.
     /// </summary>
-    internal static bool FollowMouse(IButton button, InputState input, bool over)
+    internal static bool FollowMouse(IButton button, InputState input, bool over, ref MousePress press)
     {
+        bool edge = false;
+        if (input.Mouse0Down)
+        {
+            press = new MousePress { Pressed = over, At = input.MousePosition };
+        }
+        else if (press.Pressed && Vector2.Distance(press.At, input.MousePosition) > ClickTravel)
+        {
+            press.Pressed = false;
+        }
+        bool pressed = press.Pressed;
         if (!over)
         {
             button.UzakSurtundu();
-            return false;
         }
-        if (input.Mouse0Down)
+        else if (input.Mouse0Down)
         {
             button.Surtundu();
-            return true;
+            edge = true;
         }
-        if (input.Mouse0Up)
+        else if (input.Mouse0Up)
         {
-            button.DokunmaBitti();
-            return true;
+            if (pressed)
+            {
+                button.DokunmaBitti();
+            }
+            else
+            {
+                button.Ustunde();
+            }
+            edge = true;
         }
-        return false;
+        else if (input.Mouse0)
+        {
+            if (pressed)
+            {
+                button.Surtundu();
+            }
+            else
+            {
+                button.UzakSurtundu();
+            }
+        }
+        else
+        {
+            button.Ustunde();
+        }
+        if (!input.Mouse0)
+        {
+            press.Pressed = false;
+        }
+        return edge;
     }
 
     /// <summary>

@@ -7,8 +7,9 @@ namespace BallWorld.Game.Tests.Menus;
 
 /// <summary>
 /// A level with the in-level controller and its three menus, built like the "Parmaklar" template: the root
-/// tagged "ParmakTag" with "PauseMenu" ("continue", "main", "restart"), "geberMenu" ("main", "restart") and
-/// "WinMenu" ("next", "restart"), each menu with its navigator and each button with its own sprite.
+/// tagged "ParmakTag" with "PauseMenu" ("continue", "restart", "main"), "geberMenu" ("restart", "main") and
+/// "WinMenu" ("main", "restart", "next"), each menu with its navigator and its buttons side by side, left to
+/// right in that order one unit apart, each with its own sprite.
 /// </summary>
 internal static class InLevelMenus
 {
@@ -23,9 +24,9 @@ internal static class InLevelMenus
             var root = GameObject.CreateTemplate("Parmaklar");
             root.Tag = "ParmakTag";
             root.AddComponent<Parmaklar>();
-            Menu(root, "PauseMenu", "continue", "main", "restart").AddComponent<JoyPauseMenu>();
-            Menu(root, "geberMenu", "main", "restart").AddComponent<JoyLostmenu>();
-            Menu(root, "WinMenu", "next", "restart").AddComponent<JoyWinMenu>();
+            Menu(root, "PauseMenu", "continue", "restart", "main").AddComponent<JoyPauseMenu>();
+            Menu(root, "geberMenu", "restart", "main").AddComponent<JoyLostmenu>();
+            Menu(root, "WinMenu", "main", "restart", "next").AddComponent<JoyWinMenu>();
             w.Attach(root);
         }, inBuild: false);
         world.Scenes.LoadNow("Level_" + buildIndex);
@@ -40,7 +41,7 @@ internal static class InLevelMenus
         for (int i = 0; i < buttons.Length; i++)
         {
             var b = GameObject.CreateTemplate(buttons[i]);
-            b.Transform.LocalPosition = new Vector3(0, -i, 0);
+            b.Transform.LocalPosition = new Vector3(i - (buttons.Length - 1) / 2f, -0.6f, 0);
             b.AddComponent<SpriteRenderer>();
             b.Transform.SetParent(menu.Transform, keepWorldPosition: false);
         }

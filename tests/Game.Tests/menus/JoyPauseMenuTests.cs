@@ -1,5 +1,6 @@
 using BallWorld.Engine;
 using BallWorld.Game.Menus;
+using BallWorld.Game.Play;
 using Xunit;
 using static BallWorld.Game.Tests.Menus.InLevelMenus;
 
@@ -15,29 +16,37 @@ public class JoyPauseMenuTests
         return (world, MenuObject(world, "PauseMenu").GetComponent<JoyPauseMenu>()!);
     }
 
+    private static readonly Color Rest = Color.White.WithAlpha(0.7f);
+
     [Fact]
-    public void HoldingTheStickMovesOneSlotAndEachNewPushTheNext()
+    public void ContinueIsShownSelectedAndEachPushRightMovesOneButtonAlongTheRow()
     {
         var (world, nav) = Paused();
-        world.Run(40, new InputFrame { Down = true });
         Assert.Equal(1, nav.Selected);
+        Assert.Equal(Color.Red, Button(world, "PauseMenu", "continue").Color);
+
+        // Held, the stick moves one button only; the next push moves the next, in screen order.
+        world.Run(40, new InputFrame { Right = true });
+        Assert.Equal(Color.Red, Button(world, "PauseMenu", "restart").Color);
+        Assert.Equal(Rest, Button(world, "PauseMenu", "continue").Color);
         world.Run(1);
-        world.Run(40, new InputFrame { Down = true });
-        Assert.Equal(2, nav.Selected);
+        world.Run(40, new InputFrame { StickX = 1 });
         Assert.Equal(Color.Red, Button(world, "PauseMenu", "main").Color);
-        Assert.Equal(Color.White.WithAlpha(0.7f), Button(world, "PauseMenu", "continue").Color);
-        for (int i = 0; i < 3; i++)
-        {
-            world.Tap(new InputFrame { Down = true });
-        }
-        Assert.Equal(3, nav.Selected);
+        world.Tap(new InputFrame { Right = true });
+        Assert.Equal(Color.Red, Button(world, "PauseMenu", "main").Color);
+        // Up and down have no row to go to.
+        world.Tap(new InputFrame { Up = true });
+        world.Tap(new InputFrame { Down = true });
+        Assert.Equal(Color.Red, Button(world, "PauseMenu", "main").Color);
+        world.Tap(new InputFrame { Left = true });
+        Assert.Equal(Color.Red, Button(world, "PauseMenu", "restart").Color);
     }
 
     [Fact]
-    public void TheBackKeyResumesAndTheNextPauseStartsWithNothingSelected()
+    public void TheBackKeyResumesAndTheNextPauseStartsWithContinueSelectedAgain()
     {
         var (world, nav) = Paused();
-        world.Tap(new InputFrame { Down = true });
+        world.Tap(new InputFrame { Right = true });
         Assert.Equal(0f, world.Time.TimeScale);
 
         world.Tap(new InputFrame { Back = true });
@@ -47,41 +56,40 @@ public class JoyPauseMenuTests
         Assert.False(controller.PauseAnim);
         Assert.Equal(1f, world.Time.TimeScale);
         Assert.False(MenuObject(world, "PauseMenu").ActiveSelf);
-        Assert.Equal(0, nav.Selected);
-        Assert.Equal(Color.White.WithAlpha(0.7f), Button(world, "PauseMenu", "continue").Color);
 
         world.Tap(new InputFrame { Back = true });
         Assert.True(controller.paused);
         Assert.True(MenuObject(world, "PauseMenu").ActiveSelf);
+        Assert.Equal(1, nav.Selected);
+        Assert.Equal(Color.Red, Button(world, "PauseMenu", "continue").Color);
+        Assert.Equal(Rest, Button(world, "PauseMenu", "restart").Color);
     }
 
     [Fact]
-    public void SlotOneResumesAndTheActionBeforeAStepOrByMouseDoesNothing()
+    public void AMouseClickBesideTheButtonsDoesNothingAndTheActionResumesAtOnce()
     {
         var (world, _) = Paused();
-        world.Tap(new InputFrame { Primary = true });
-        world.Click(MenuWorld.Screen(0, 0));
+        world.Click(MenuWorld.Screen(4, 4));
         Assert.True(Controller(world).paused);
 
-        world.Tap(new InputFrame { Up = true });
         world.Tap(new InputFrame { Primary = true });
         Assert.False(Controller(world).paused);
         Assert.Equal(1f, world.Time.TimeScale);
     }
 
     [Theory]
+    [InlineData(1, "Level_2")]
     [InlineData(2, "main")]
-    [InlineData(3, "Level_2")]
-    public void SlotsTwoAndThreeLeaveForTheMainMenuOrReplayTheLevel(int slot, string scene)
+    public void RestartAndMainLeaveTheLevelWithThePlayStateCleared(int pushesRight, string scene)
     {
         var (world, _) = Paused();
-        for (int i = 0; i < slot; i++)
+        for (int i = 0; i < pushesRight; i++)
         {
-            world.Tap(new InputFrame { Down = true });
+            world.Tap(new InputFrame { Right = true });
         }
-        BallWorld.Game.Play.Player.k_sag = true;
+        Player.k_sag = true;
         world.Tap(new InputFrame { Primary = true });
         Assert.Equal(scene, world.ActiveScene());
-        Assert.False(BallWorld.Game.Play.Player.k_sag);
+        Assert.False(Player.k_sag);
     }
 }

@@ -18,14 +18,22 @@ public class JoyWinMenuTests
     }
 
     [Theory]
-    [InlineData(false, "Level_2")]
-    [InlineData(true, "Level_3")]
-    public void DownThenTheActionReplaysAndUpThenTheActionGoesToTheNextLevel(bool up, string scene)
+    [InlineData(0, "next", "Level_3")]
+    [InlineData(1, "restart", "Level_2")]
+    [InlineData(2, "main", "main")]
+    [InlineData(5, "main", "main")]
+    public void NextIsSelectedFromTheStartAndEachPushLeftMovesAlongTheRow(int pushesLeft, string button, string scene)
     {
         var world = Won();
-        world.Tap(new InputFrame { Up = up, Down = !up });
-        Assert.Equal(Color.Red, Button(world, "WinMenu", up ? "next" : "restart").Color);
-        Assert.Equal(Color.White.WithAlpha(0.7f), Button(world, "WinMenu", up ? "restart" : "next").Color);
+        for (int i = 0; i < pushesLeft; i++)
+        {
+            world.Tap(new InputFrame { Left = true });
+        }
+        Assert.Equal(Color.Red, Button(world, "WinMenu", button).Color);
+        foreach (var other in new[] { "main", "restart", "next" }.Where(b => b != button))
+        {
+            Assert.Equal(Color.White.WithAlpha(0.7f), Button(world, "WinMenu", other).Color);
+        }
         world.Tap(new InputFrame { Primary = true });
         Assert.Equal(scene, world.ActiveScene());
         Assert.False(Player.Win);
@@ -36,23 +44,17 @@ public class JoyWinMenuTests
     {
         var world = Won();
         Player.LevelNo = 3;
-        world.Tap(new InputFrame { Up = true });
         world.Tap(new InputFrame { Primary = true });
         Assert.Equal("main", world.ActiveScene());
         Assert.Empty(world.Errors());
     }
 
     [Fact]
-    public void NothingHappensBeforeAPushAndAMouseClickActsAfterOne()
+    public void AMouseClickBesideTheButtonsDoesNotActForTheSelection()
     {
         var world = Won();
-        world.Tap(new InputFrame { Primary = true });
-        world.Click(MenuWorld.Screen(0, 0));
+        world.Click(MenuWorld.Screen(5, 4));
         Assert.Equal("Level_2", world.ActiveScene());
         Assert.True(Player.Win);
-
-        world.Tap(new InputFrame { Up = true });
-        world.Click(MenuWorld.Screen(5, 4));
-        Assert.Equal("Level_3", world.ActiveScene());
     }
 }

@@ -118,7 +118,7 @@ public class KameraSlideTests
     [Theory]
     [InlineData(30f, 0f)]
     [InlineData(0.5f, 1f)]
-    public void AMouseDragReleasedOverAnOpenButtonLoadsItsLevel(float rightBound, float pressFromLevel3)
+    public void AMouseDragOfTheStripReleasedOverAnOpenButtonIsNoClickOnIt(float rightBound, float pressFromLevel3)
     {
         var prefs = Preferences.InMemory();
         prefs.SetInt("sonLevel", 3);
@@ -134,6 +134,11 @@ public class KameraSlideTests
         Assert.Equal("levelsec", world.ActiveScene());
         world.Mouse(end, false);
         world.Run(1);
+        Assert.Equal("levelsec", world.ActiveScene());
+
+        // A click on it, pressed and released in place, loads it.
+        var on = MenuWorld.Screen(MenuWorld.LevelX(3), 0, CamX(world));
+        world.Click(on);
         Assert.Equal("Level_3", world.ActiveScene());
     }
 

@@ -130,6 +130,17 @@ public class LevelSecTests
     }
 
     [Fact]
+    public void TheMouseOverAnOpenButtonGrowsItALittleAndOverALockedOneNot()
+    {
+        var world = LevelSelect();
+        world.Mouse(MenuWorld.Screen(MenuWorld.LevelX(1), 0), false);
+        Assert.Equal(new Vector3(1.05f, 1.05f, 1), Button(world, 1).Transform.LocalScale);
+        world.Mouse(MenuWorld.Screen(MenuWorld.LevelX(2), 0), false);
+        Assert.Equal(Vector3.One, Button(world, 1).Transform.LocalScale);
+        Assert.Equal(Vector3.One, Button(world, 2).Transform.LocalScale);
+    }
+
+    [Fact]
     public void ATouchLoadsTheLevelWhenTheFingerThatPressedItLifts()
     {
         var world = LevelSelect();
@@ -148,6 +159,33 @@ public class LevelSecTests
     }
 
     [Fact]
+    public void AFingerDraggingTheStripIsNoTapOnTheButtonItEndsOver()
+    {
+        var world = LevelSelect();
+        var cam = world.MainCamera!.Transform;
+        float camX = cam.Position.X;
+
+        // Begun on level 1 and dragged to the left: the strip follows the finger, which ends over level 1 still.
+        for (int px = 0; px <= 100; px += 10)
+        {
+            var at = MenuWorld.Screen(MenuWorld.LevelX(1), 0) - new Vector2(px, 0);
+            world.Run(1, new InputFrame { Touches = new[] { new TouchPoint(2, at) } });
+        }
+        world.Run(2);
+        Assert.Equal("levelsec", world.ActiveScene());
+        Assert.True(cam.Position.X > camX, "the strip moved");
+        Assert.Equal(Vector3.One, Button(world, 1).Transform.LocalScale);
+
+        // Begun beside it and slid onto it: no tap either.
+        var on = MenuWorld.Screen(MenuWorld.LevelX(1), 0, cam.Position.X);
+        world.Run(1, new InputFrame { Touches = new[] { new TouchPoint(3, on + new Vector2(0, 60)) } });
+        world.Run(1, new InputFrame { Touches = new[] { new TouchPoint(3, on + new Vector2(0, 30)) } });
+        world.Run(1, new InputFrame { Touches = new[] { new TouchPoint(3, on) } });
+        world.Run(2);
+        Assert.Equal("levelsec", world.ActiveScene());
+    }
+
+    [Fact]
     public void TheBackButtonAndTheBackKeyGoToTheMainMenu()
     {
         var world = LevelSelect();
@@ -160,17 +198,28 @@ public class LevelSecTests
         Assert.Equal("main", world.ActiveScene());
     }
 
-    [Fact]
-    public void AnOpenLevelWhoseSceneIsMissingIsLoggedAndTheLevelSelectStays()
+    [Theory]
+    [InlineData(-4, 1)]
+    [InlineData(5, 2)]
+    [InlineData(int.MaxValue, 2)]
+    public void StoredProgressOutOfRangeOpensOnlyLevelsThatExist(int stored, int lastOpen)
     {
+        // Two levels in the build, seven buttons on the strip.
         var prefs = Preferences.InMemory();
-        prefs.SetInt("sonLevel", 5);
+        prefs.SetInt("sonLevel", stored);
         var world = LevelSelect(prefs, levels: 2);
 
+        for (int n = 1; n <= 7; n++)
+        {
+            Assert.Equal(n > lastOpen, Locked(world, n));
+            Assert.Equal(n > lastOpen, LockShown(world, n));
+        }
         ClickLevel(world, 4);
-
+        world.Run(1);
         Assert.Equal("levelsec", world.ActiveScene());
-        Assert.Contains(world.Errors(), e => e.Contains("build index 4", StringComparison.Ordinal));
+        ClickLevel(world, lastOpen);
+        Assert.Equal("Level_" + lastOpen, world.ActiveScene());
+        Assert.Empty(world.Errors());
     }
 
     [Fact]

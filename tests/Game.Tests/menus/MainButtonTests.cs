@@ -1,6 +1,5 @@
 using System.Numerics;
 using BallWorld.Engine;
-using BallWorld.Game.Ads;
 using BallWorld.Game.Menus;
 using BallWorld.Game.Play;
 using Xunit;
@@ -38,6 +37,23 @@ public class MainButtonTests
         Assert.Equal("Level_1", world.ActiveScene());
     }
 
+    [Theory]
+    [InlineData(-3, "Level_1")]
+    [InlineData(2, "Level_2")]
+    [InlineData(4, "Level_3")]
+    [InlineData(int.MaxValue, "Level_3")]
+    public void PlayStartsALevelThatExistsWhateverResumePointIsStored(int stored, string scene)
+    {
+        var prefs = Preferences.InMemory();
+        prefs.SetInt("KaldigimLevel", stored);
+        var world = MainMenu(prefs, levels: 3);
+
+        world.ClickButton("play");
+
+        Assert.Equal(scene, world.ActiveScene());
+        Assert.Empty(world.Errors());
+    }
+
     [Fact]
     public void PlayResumesTheStoredLevelWithThePlayStateClearedAndTimeRunning()
     {
@@ -65,12 +81,17 @@ public class MainButtonTests
     }
 
     [Fact]
-    public void ThePressGrowsAndReddensTheIconAndTheReleaseShrinksIt()
+    public void TheMouseOverAButtonGrowsItALittleAndAPressGrowsAndReddensIt()
     {
         var world = MainMenu();
         var select = world.Find("select")!;
         var icon = select.Transform.Find("icon")!.GameObject.GetComponent<SpriteRenderer>()!;
         var at = MenuWorld.Screen(MenuWorld.ButtonX("select"), 0);
+
+        world.Mouse(at, false);
+        Assert.Equal(new Vector3(1.08f, 1.08f, 1), select.Transform.LocalScale);
+        Assert.Equal(Color.White, icon.Color);
+        Assert.Equal(Vector3.One, world.Find("play")!.Transform.LocalScale);
 
         // Released elsewhere, so that the button does not act.
         world.Mouse(at, true);
@@ -79,6 +100,20 @@ public class MainButtonTests
         world.Mouse(MenuWorld.Screen(0, 4), true);
         Assert.Equal(Vector3.One, select.Transform.LocalScale);
         Assert.Equal(Color.White, icon.Color);
+        world.Mouse(MenuWorld.Screen(0, 4), false);
+        Assert.Equal("main", world.ActiveScene());
+    }
+
+    [Fact]
+    public void APressThatEndsOnAnotherButtonActsOnNeither()
+    {
+        var world = MainMenu();
+        world.Mouse(MenuWorld.Screen(MenuWorld.ButtonX("select"), 0), true);
+        world.Mouse(MenuWorld.Screen(MenuWorld.ButtonX("play"), 0), true);
+        Assert.Equal(Vector3.One, world.Find("play")!.Transform.LocalScale);
+        world.Mouse(MenuWorld.Screen(MenuWorld.ButtonX("play"), 0), false);
+        world.Run(1);
+        Assert.Equal("main", world.ActiveScene());
     }
 
     [Fact]
@@ -106,64 +141,6 @@ public class MainButtonTests
         Assert.False(sounds.Sesvar);
         Assert.True(Active(world, "skapali"));
         Assert.Equal(2, world.Prefs.GetInt("Sesvar"));
-    }
-
-    [Fact]
-    public void TheExitConfirmationBlocksEveryButtonUntilPlayAndIsLaidOutOnTheScreen()
-    {
-        var world = MenuWorld.Create(MenuWorld.Scenes(1, w => MenuWorld.MainMenu(w)), width: 1920, height: 1080);
-        world.Scenes.LoadNow("main");
-        world.Run(1);
-        float unit = 1080 / 10f;
-        Vector2 At(string button) => new(960 + MenuWorld.ButtonX(button) * unit, 540);
-
-        world.Tap(new InputFrame { Back = true });
-        Assert.True(MainButton.RenderAktif);
-        var label = world.Gui.Commands.First(c => c.Kind == GuiControlKind.Label);
-        Assert.Equal(new Rect(640, 180, 960, 180), label.Rect);
-        Assert.Equal("Are you sure you want to exit the Game ?", label.Text);
-        var buttons = world.Gui.Commands.Where(c => c.Kind == GuiControlKind.Button).ToList();
-        Assert.Contains(buttons, b => b.Text == "Exit" && b.Rect == new Rect(384, 270, 480, 135));
-        Assert.Contains(buttons, b => b.Text == "Play" && b.Rect == new Rect(960, 270, 480, 135));
-
-        foreach (var name in new[] { "play", "select", "heycdi", "howto" })
-        {
-            world.Click(At(name));
-        }
-        Assert.Equal("main", world.ActiveScene());
-        Assert.Equal(2, world.Prefs.GetInt("HDvar"));
-
-        // "Play" on the confirmation: pixels from the top there, from the bottom for the mouse.
-        world.Click(new Vector2(960 + 240, 1080 - (270 + 67)));
-        Assert.False(MainButton.RenderAktif);
-        Assert.Empty(world.Gui.Commands);
-        world.Click(At("play"));
-        Assert.Equal("Level_1", world.ActiveScene());
-    }
-
-    [Fact]
-    public void ExitOnTheConfirmationRemovesTheBannerAndQuits()
-    {
-        var world = MenuWorld.Create(MenuWorld.Scenes(1, w =>
-        {
-            MenuWorld.MainMenu(w);
-            var ads = GameObject.CreateTemplate("AdsCenter");
-            ads.AddComponent<AdsCenter>();
-            w.Attach(ads);
-        }));
-        world.Scenes.LoadNow("main");
-        world.Run(1);
-
-        Assert.NotEmpty(world.Ads.Banners);
-        world.ClickButton("exit");
-        Assert.True(MainButton.RenderAktif);
-        Assert.False(world.QuitRequested);
-        var exit = world.Gui.Commands.First(c => c.Text == "Exit").Rect;
-        world.Click(new Vector2(exit.X + exit.Width / 2, MenuWorld.ScreenHeight - (exit.Y + exit.Height / 2)));
-
-        Assert.True(world.QuitRequested);
-        Assert.Empty(world.Ads.Banners);
-        Assert.Contains(world.LogLines, l => l.Contains("banner destroyed", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -9,9 +9,9 @@ namespace BallWorld.Game.Tests.Menus;
 /// <summary>The shipped menu scenes, loaded from the content folder and run headless.</summary>
 public class MenuScenesTests
 {
-    private static World Load(string scene, Preferences? prefs = null, int width = 1280, int height = 720)
+    private static World Load(string scene, Preferences? prefs = null, int width = 1280, int height = 720, int levels = 0)
     {
-        var world = MenuWorld.WithContent(prefs, width, height);
+        var world = MenuWorld.WithContent(prefs, width, height, levels);
         Assert.True(world.Scenes.LoadNow(scene), string.Join("\n", world.Errors()));
         world.Run(2);
         return world;
@@ -77,7 +77,7 @@ public class MenuScenesTests
         var prefs = Preferences.InMemory();
         prefs.SetInt("sonLevel", 2);
         prefs.SetInt("level1star", 3);
-        var world = Load("levelsec", prefs);
+        var world = Load("levelsec", prefs, levels: 3);
 
         Assert.False(world.Find("level2")!.GetComponent<LevelSec>()!.Kilitli);
         Assert.True(world.Find("level3")!.GetComponent<LevelSec>()!.Kilitli);
@@ -150,6 +150,40 @@ public class MenuScenesTests
 
         world.Tap(new InputFrame { Back = true });
         Assert.True(hud.ActiveSelf);
+        Assert.Equal(1f, world.Time.TimeScale);
+        Assert.Null(world.Find("PauseMenu"));
+    }
+
+    [Fact]
+    public void InALevelThePauseMenusButtonsGrowUnderTheMouseAndAClickActsOnlyOnItsOwnButton()
+    {
+        var world = Load("Level_1");
+        world.Tap(new InputFrame { Back = true });
+        world.Run(30);
+        var menu = world.Find("PauseMenu")!;
+        var restart = menu.Transform.Find("restart")!;
+        var continueButton = menu.Transform.Find("continue")!;
+        var cam = world.MainCamera!;
+        Vector2 Screen(Vector3 p)
+        {
+            var s = cam.WorldToScreenPoint(p);
+            return new Vector2(s.X, s.Y);
+        }
+
+        world.Mouse(Screen(restart.Position), false);
+        Assert.Equal(new Vector3(1.1f, 1.1f, 1), restart.LocalScale);
+        Assert.Equal(Vector3.One, continueButton.LocalScale);
+
+        // A click on the card beside the buttons, or pressed on "restart" and released on "continue", does nothing.
+        world.Click(Screen(menu.Transform.Position + new Vector3(0, 0.5f, 0)));
+        world.Mouse(Screen(restart.Position), true);
+        world.Mouse(Screen(continueButton.Position), true);
+        world.Mouse(Screen(continueButton.Position), false);
+        world.Run(1);
+        Assert.Equal("Level_1", world.ActiveScene());
+        Assert.Equal(0f, world.Time.TimeScale);
+
+        world.Click(Screen(continueButton.Position));
         Assert.Equal(1f, world.Time.TimeScale);
         Assert.Null(world.Find("PauseMenu"));
     }

@@ -25,8 +25,12 @@ internal static class MenuWorld
         return world;
     }
 
-    /// <summary>A world with the game's real content (sprites, sounds by name, scenes and templates) on a screen of the given size.</summary>
-    public static World WithContent(Preferences? prefs = null, int width = 1280, int height = 720)
+    /// <summary>
+    /// A world with the game's real content (sprites, sounds by name, scenes and templates) on a screen of the
+    /// given size; with <paramref name="levels"/> the build goes on past the shipped levels with empty
+    /// stand-in levels up to "Level_<paramref name="levels"/>", for screens that open only levels that exist.
+    /// </summary>
+    public static World WithContent(Preferences? prefs = null, int width = 1280, int height = 720, int levels = 0)
     {
         var world = Create(prefs: prefs, width: width, height: height);
         foreach (var name in new[] { "jump", "star", "door", "danger", "stick", "victory", "lose", "menu_coin", "menu_jump", "menu_win", "menu_lose" })
@@ -34,7 +38,35 @@ internal static class MenuWorld
             world.Audio.Library.Add(new AudioClip(name, 0.5f));
         }
         TestWorld.InstallContent(world);
+        if (levels > 0)
+        {
+            world.Scenes.Source = new StandInLevels(world.Scenes.Source, levels);
+        }
         return world;
+    }
+
+    /// <summary>A scene source whose build order goes on with empty levels after those of the one it wraps.</summary>
+    private sealed class StandInLevels : ISceneSource
+    {
+        private readonly ISceneSource _shipped;
+        private readonly List<string> _order;
+
+        public StandInLevels(ISceneSource shipped, int levels)
+        {
+            _shipped = shipped;
+            _order = shipped.BuildOrder.ToList();
+            for (int n = _order.Count; n <= levels; n++)
+            {
+                _order.Add("Level_" + n);
+            }
+        }
+
+        public IReadOnlyList<string> BuildOrder => _order;
+
+        public bool Has(string name) => _shipped.Has(name) || _order.Contains(name);
+
+        public PreparedScene Build(World world, string name) =>
+            _shipped.Has(name) ? _shipped.Build(world, name) : new PreparedScene(Array.Empty<GameObject>());
     }
 
     /// <summary>Build order "main", "Level_1" … "Level_<paramref name="levels"/>" (empty unless given), then "levelsec" and "HowToPlay" by name only.</summary>
@@ -88,8 +120,8 @@ internal static class MenuWorld
     }
 
     /// <summary>
-    /// The main menu: the camera, the three crosses, the controller "zMainRandom" (walls left out) and the
-    /// buttons in a row at y = 0, "play" at x = -4 and each next one 1.5 units to the right.
+    /// The main menu: the camera, the three crosses, the controller "zMainRandom" (walls left out), the exit
+    /// confirmation and the buttons in a row at y = 0, "play" at x = -4 and each next one 1.5 units to the right.
     /// </summary>
     public static void MainMenu(World world, Action<zMainRandom>? settings = null, bool navigator = false)
     {
@@ -105,6 +137,9 @@ internal static class MenuWorld
             menu.AddComponent<ZJoystik>();
         }
         world.Attach(menu);
+        var confirmation = GameObject.CreateTemplate("CikisOnayi");
+        confirmation.AddComponent<CikisOnayi>();
+        world.Attach(confirmation);
         for (int i = 0; i < MainButtons.Length; i++)
         {
             var b = Sprite(MainButtons[i], ButtonX(MainButtons[i]), 0);

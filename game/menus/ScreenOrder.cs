@@ -1,0 +1,109 @@
+using System.Numerics;
+using BallWorld.Engine;
+
+namespace BallWorld.Game.Menus;
+
+/// <summary>
+/// How the menu navigators step through their buttons with the keys or a gamepad: as the buttons stand on
+/// screen, left and right along a row and up and down between rows, whatever order a navigator lists them
+/// in. Buttons whose centres lie within <see cref="RowTolerance"/> of each other in height form a row.
+/// </summary>
+internal static class ScreenOrder
+{
+    /// <summary>World units of height within which two buttons count as one row.</summary>
+    internal const float RowTolerance = 0.5f;
+
+    /// <summary>The direction the keys or the stick push this frame: -1, 0 or 1 along x (right positive) and y (up positive).</summary>
+    internal static (int Dx, int Dy) Push(InputState input) =>
+        (Math.Sign(input.GetAxisRaw(InputState.Axis.Horizontal)), Math.Sign(input.GetAxisRaw(InputState.Axis.Vertical)));
+
+    /// <summary>
+    /// The slot a push of (<paramref name="dx"/>, <paramref name="dy"/>) selects from slot <paramref name="from"/>
+    /// (indices into <paramref name="slots"/>): up or down to the nearest row that way, at the button nearest
+    /// in x; then left or right to the nearest button of that row. A missing slot (null) or one that
+    /// <paramref name="canSelect"/> refuses is passed over; with nothing that way the selection stays.
+    /// </summary>
+    internal static int Step(IReadOnlyList<Transform?> slots, Func<int, bool> canSelect, int from, int dx, int dy)
+    {
+        if (from < 0 || from >= slots.Count || slots[from] == null)
+        {
+            return from;
+        }
+        int at = from;
+        if (dy != 0)
+        {
+            at = Vertical(slots, canSelect, at, dy);
+        }
+        if (dx != 0)
+        {
+            at = Horizontal(slots, canSelect, at, dx);
+        }
+        return at;
+    }
+
+    private static int Horizontal(IReadOnlyList<Transform?> slots, Func<int, bool> canSelect, int from, int dx)
+    {
+        var p0 = Place(slots[from]!);
+        int best = from;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (i == from || slots[i] == null || !canSelect(i))
+            {
+                continue;
+            }
+            var p = Place(slots[i]!);
+            float d = (p.X - p0.X) * dx;
+            if (MathF.Abs(p.Y - p0.Y) < RowTolerance && d > 0 && d < bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    private static int Vertical(IReadOnlyList<Transform?> slots, Func<int, bool> canSelect, int from, int dy)
+    {
+        var p0 = Place(slots[from]!);
+        // The nearest row that way with a button that can be selected, then its button nearest in x.
+        float rowY = float.NaN;
+        float rowDistance = float.MaxValue;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] == null || !canSelect(i))
+            {
+                continue;
+            }
+            float d = (Place(slots[i]!).Y - p0.Y) * dy;
+            if (d >= RowTolerance && d < rowDistance)
+            {
+                rowDistance = d;
+                rowY = Place(slots[i]!).Y;
+            }
+        }
+        if (float.IsNaN(rowY))
+        {
+            return from;
+        }
+        int best = from;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] == null || !canSelect(i))
+            {
+                continue;
+            }
+            var p = Place(slots[i]!);
+            float d = MathF.Abs(p.X - p0.X);
+            if (MathF.Abs(p.Y - rowY) < RowTolerance && d < bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    private static Vector2 Place(Transform t) => new(t.Position.X, t.Position.Y);
+}
