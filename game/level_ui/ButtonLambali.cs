@@ -93,13 +93,5 @@ public sealed class ButtonLambali : Component, ButtonPress.IButton
     }
 
     /// <summary>Clears the play state's flags and lets time run, before leaving the level.</summary>
-    private void ResetGame()
-    {
-        World.Time.TimeScale = 1f;
-        Player.Geberdi = false;
-        Player.Win = false;
-        Player.k_sag = false;
-        Player.k_sol = false;
-        Player.k_ust = false;
-    }
+    private void ResetGame() => Player.ResetGame(World);
 }

@@ -292,38 +292,11 @@ public sealed class Parmaklar : Component
             Aktifler[i]?.SetActive(false);
         }
         World.Time.TimeScale = 0f;
-        int rating = RatingFor(Player.PuanSay, total);
+        int rating = LevelProgress.RatingFor(Player.PuanSay, total);
         for (int i = 1; i <= 3; i++)
         {
             (i <= rating ? Aktifler[i] : Pasifler[i])?.SetActive(true);
         }
-        int level = World.Scenes.Active.BuildIndex;
-        string key = StoredSettings.LevelStar(level);
-        if (ShouldStore(rating, World.Prefs.GetInt(key)))
-        {
-            World.Prefs.SetInt(key, rating);
-        }
+        LevelProgress.StoreRating(World.Prefs, World.Scenes.Active.BuildIndex, rating);
     }
-
-    /// <summary>The win rating: 3 for every star, 2 from two thirds (rounded down), 1 from one third, else 0.</summary>
-    internal static int RatingFor(int collected, int total)
-    {
-        int c = total / 3;
-        if (collected == total)
-        {
-            return 3;
-        }
-        if (collected >= 2 * c)
-        {
-            return 2;
-        }
-        if (collected >= c)
-        {
-            return 1;
-        }
-        return 0;
-    }
-
-    /// <summary>A level's stored rating only rises, except that a stored 0 is always rewritten.</summary>
-    internal static bool ShouldStore(int rating, int stored) => rating > stored || stored == 0;
 }

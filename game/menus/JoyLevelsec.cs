@@ -1,5 +1,6 @@
 using System.Collections;
 using BallWorld.Engine;
+using BallWorld.Game.Play;
 
 namespace BallWorld.Game.Menus;
 
@@ -23,8 +24,8 @@ public sealed class JoyLevelsec : Component
 
     private LevelSec?[] _levels = Array.Empty<LevelSec?>();
 
-    /// <summary>The number of level buttons the navigator covers.</summary>
-    internal const int SlotCount = 20;
+    /// <summary>The number of level buttons the navigator covers: one for each story level.</summary>
+    internal const int SlotCount = Player.LastLevel;
 
     /// <summary>Real seconds a held stick waits between two steps.</summary>
     private const float RepeatSeconds = 0.1f;

@@ -65,13 +65,5 @@ public sealed class JoyLostmenu : Component
         }
     }
 
-    private void ResetGame()
-    {
-        World.Time.TimeScale = 1f;
-        Player.Geberdi = false;
-        Player.Win = false;
-        Player.k_sag = false;
-        Player.k_sol = false;
-        Player.k_ust = false;
-    }
+    private void ResetGame() => Player.ResetGame(World);
 }

@@ -129,13 +129,5 @@ public sealed class ZJoystik : Component
     private void Toggle(string cross, Action<zMainRandom> off, Action<zMainRandom> on) =>
         zMainRandom.Of(World, $"ZJoystik on '{Name}'")?.ToggleByCross(cross, off, on);
 
-    private void ResetGame()
-    {
-        World.Time.TimeScale = 1f;
-        Player.Geberdi = false;
-        Player.Win = false;
-        Player.k_sag = false;
-        Player.k_sol = false;
-        Player.k_ust = false;
-    }
+    private void ResetGame() => Player.ResetGame(World);
 }

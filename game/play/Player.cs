@@ -37,6 +37,26 @@ public sealed class Player : Component
     /// <summary>Stars present in the current level when its ball started.</summary>
     public static int ToplamPuan;
 
+    /// <summary>
+    /// The last story level (a build index): the level select shows levels 1 to this one, and winning it
+    /// opens no further level in the stored progress. The closing level after it is reached only by "next".
+    /// </summary>
+    public const int LastLevel = 20;
+
+    /// <summary>
+    /// Clears the play state's end and input flags and lets time run; every button that leaves a level
+    /// calls it before it loads a scene or quits. The level number and the star counters are left as they are.
+    /// </summary>
+    public static void ResetGame(World world)
+    {
+        world.Time.TimeScale = 1f;
+        Geberdi = false;
+        Win = false;
+        k_sag = false;
+        k_sol = false;
+        k_ust = false;
+    }
+
     // ---- Per-ball settings and state ----
 
     /// <summary>This ball is in the tutorial level and colours the tutorial arrows.</summary>

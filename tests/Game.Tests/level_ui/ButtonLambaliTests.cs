@@ -36,6 +36,8 @@ public class ButtonLambaliTests
         level.Run(1, new InputFrame { Mouse = at, Mouse0 = true });
         Assert.Equal(Color.Red, Lamp(next));
         Player.k_sag = true;
+        Player.k_sol = true;
+        Player.k_ust = true;
         level.Run(1, new InputFrame { Mouse = at });
         level.Run(1);
 

@@ -162,33 +162,6 @@ public class ParmaklarTests
         Assert.Equal(turned, star.Transform.Rotation - before, 3);
     }
 
-    [Theory]
-    [InlineData(10, 10, 3)]
-    [InlineData(9, 10, 2)]
-    [InlineData(6, 10, 2)]
-    [InlineData(5, 10, 1)]
-    [InlineData(3, 10, 1)]
-    [InlineData(2, 10, 0)]
-    [InlineData(1, 5, 1)]
-    [InlineData(0, 5, 0)]
-    [InlineData(0, 2, 2)]
-    [InlineData(0, 0, 3)]
-    [InlineData(6, 5, 2)]
-    public void TheRatingIsThreeForEveryStarThenTwoThirdsAndOneThirdRoundedDown(int taken, int total, int rating)
-    {
-        Assert.Equal(rating, Parmaklar.RatingFor(taken, total));
-    }
-
-    [Theory]
-    [InlineData(2, 1, 2)]
-    [InlineData(1, 3, 3)]
-    [InlineData(0, 0, 0)]
-    [InlineData(0, 2, 2)]
-    public void TheStoredRatingOnlyRisesExceptThatAStoredZeroIsRewritten(int stored, int earned, int after)
-    {
-        Assert.Equal(after, Parmaklar.ShouldStore(earned, stored) ? earned : stored);
-    }
-
     [Fact]
     public void TheControllerHangsItsMenusUnderTheCameraScaledToTheScreenAndResetsGravity()
     {
