@@ -188,14 +188,16 @@ public sealed class Player : Component
             {
                 k_ust = false;
             }
-            if (Input.PrimaryDown)
-            {
-                k_ust = true;
-            }
-            if (Input.PrimaryUp)
-            {
-                k_ust = false;
-            }
+        }
+        // The action button jumps from its first press: a desktop player presses Space before any arrow.
+        // It writes only the jump, so it does not make the axes take over the on-screen arrows.
+        if (Input.PrimaryDown)
+        {
+            k_ust = true;
+        }
+        if (Input.PrimaryUp)
+        {
+            k_ust = false;
         }
         Ziplama();
         if (ZoomGeride && CoolEnter)
