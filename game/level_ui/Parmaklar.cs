@@ -44,10 +44,16 @@ public sealed class Parmaklar : Component
     private GameObject?[] Aktifler = new GameObject?[4];
     private GameObject?[] Pasifler = new GameObject?[4];
 
-    /// <summary>When set, the next press of the primary action button lets time run (once).</summary>
+    /// <summary>When set, a press of the primary action button starts the level while it waits behind its opening panel (once).</summary>
     public bool LevelAcilisi;
 
     private bool YildizYaptik;
+
+    /// <summary>The level waits to be started, for a level without a HUD.</summary>
+    private bool _bekliyor;
+
+    /// <summary>Mouse button 0 went down inside the pause region and has not been released yet.</summary>
+    private bool _mouseDownInCorner;
 
     /// <summary>The real time since start-up, in seconds, unaffected by the time scale.</summary>
     private float Now => Time.RealTime;
@@ -55,24 +61,38 @@ public sealed class Parmaklar : Component
     /// <summary>Runs when the camera brings the controller in at the start of a level.</summary>
     protected override void OnCreated()
     {
-        var hud = TovikCanvas.instance;
-        hud?.OpenTextii();
+        TovikCanvas.instance?.OpenTextii();
         if (World.Scenes.Active.BuildIndex == 1)
         {
-            if (hud != null)
-            {
-                hud.HideStartii();
-            }
-            else
-            {
-                World.Time.TimeScale = 1f;
-            }
+            Baslat();
         }
         else
         {
             LevelBasladi();
         }
     }
+
+    /// <summary>
+    /// Starts the level: time runs and the opening panel goes for good. The action button has then nothing
+    /// left to start, so a later press (under the pause or win menu) cannot let time run behind a menu.
+    /// </summary>
+    private void Baslat()
+    {
+        var hud = TovikCanvas.instance;
+        if (hud != null)
+        {
+            hud.HideStartii();
+        }
+        else
+        {
+            World.Time.TimeScale = 1f;
+        }
+        LevelAcilisi = false;
+        _bekliyor = false;
+    }
+
+    /// <summary>The level waits behind its opening panel: the HUD's own flag, which its start button clears too.</summary>
+    private bool Bekliyor => TovikCanvas.instance is { } hud ? hud.LevelAcilisi : _bekliyor;
 
     /// <summary>The waiting phase: an interstitial is prepared and time stands still behind the opening panel.</summary>
     private void LevelBasladi()
@@ -82,6 +102,7 @@ public sealed class Parmaklar : Component
         {
             TovikCanvas.instance.LevelAcilisi = true;
         }
+        _bekliyor = true;
         World.Time.TimeScale = 0f;
     }
 
@@ -159,12 +180,12 @@ public sealed class Parmaklar : Component
     /// <summary>Runs every frame, also while time is frozen: start, pause, the end menus.</summary>
     protected override void OnUpdate()
     {
-        if (LevelAcilisi && Input.PrimaryDown)
-        {
-            World.Time.TimeScale = 1f;
-            LevelAcilisi = false;
-        }
         bool over = Player.Geberdi || Player.Win;
+        // The action button starts only a level that still waits; a started one has cleared the setting.
+        if (LevelAcilisi && Input.PrimaryDown && !paused && !over && Bekliyor)
+        {
+            Baslat();
+        }
         if (Input.BackDown && !over)
         {
             paused = true;
@@ -178,6 +199,26 @@ public sealed class Parmaklar : Component
             {
                 paused = true;
             }
+        }
+        // The mouse pauses with a click in the same corner, where the HUD's pause button stands: pressed
+        // and released there (the HUD stays visible, as with a touch).
+        if (Input.Mouse0Down)
+        {
+            _mouseDownInCorner = PositionKontrol(Input.MousePosition, AlanP);
+        }
+        if (Input.Mouse0Up)
+        {
+            if (_mouseDownInCorner && PositionKontrol(Input.MousePosition, AlanP) && !over)
+            {
+                paused = true;
+            }
+            _mouseDownInCorner = false;
+        }
+        // A pause while the level waits starts it behind the pause menu: the opening panel goes, so that it
+        // neither covers the menu nor stays up once "continue" lets time run.
+        if (paused && Bekliyor)
+        {
+            Baslat();
         }
         if (paused && !PausedMenuAnimBitti)
         {

@@ -104,6 +104,20 @@ internal sealed class LevelFixture
         Run(1);
     }
 
+    /// <summary>A mouse click at a pixel (from the bottom-left): button 0 held for one frame, then released there.</summary>
+    public void Click(Vector2 at)
+    {
+        Run(1, new InputFrame { Mouse = at, Mouse0 = true });
+        Run(1, new InputFrame { Mouse = at });
+    }
+
+    /// <summary>The screen pixel (from the bottom-left) at the centre of a part of the HUD.</summary>
+    public Vector2 HudCentre(string path)
+    {
+        var r = HudPart(path).GetComponent<RectTransform>()!.GetScreenRect();
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
     /// <summary>The screen pixel (from the bottom-left) of a world point.</summary>
     public Vector2 Pixel(GameObject go) => World.MainCamera!.WorldToScreenPoint(go.Transform.Position).XY();
 }

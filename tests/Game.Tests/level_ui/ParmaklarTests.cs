@@ -86,6 +86,90 @@ public class ParmaklarTests
     }
 
     [Fact]
+    public void AMouseClickOnTheHudsPauseButtonPausesButADragIntoTheCornerDoesNot()
+    {
+        var level = LevelFixture.Load(1);
+        level.Run(5);
+        var pause = level.HudCentre("Paus");
+        level.Run(1, new InputFrame { Mouse = new Vector2(640, 360), Mouse0 = true });
+        level.Run(1, new InputFrame { Mouse = pause, Mouse0 = true });
+        level.Run(1, new InputFrame { Mouse = pause });
+        Assert.False(level.Controller.paused);
+        Assert.Equal(1f, level.World.Time.TimeScale);
+
+        level.Click(pause);
+        Assert.True(level.Controller.paused);
+        Assert.True(level.Controller.pauze!.ActiveSelf);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+        Assert.True(level.HudShown);
+    }
+
+    /// <summary>The ways a level that waits behind its opening panel can be started, as a player does them.</summary>
+    public static TheoryData<string> Starts => new() { "space", "mouse on start", "tap on start", "pause" };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void TheOpeningPanelGoesHoweverTheLevelStartsAndStaysGoneAfterPauseAndContinue(string how)
+    {
+        var level = LevelFixture.Load(3);
+        level.Run(5);
+        var start = level.HudCentre("OpenLayer/ButtStartii");
+        switch (how)
+        {
+            case "space":
+                level.Run(1, new InputFrame { Primary = true });
+                level.Run(1);
+                break;
+            case "mouse on start":
+                level.Click(start);
+                break;
+            case "tap on start":
+                level.Tap(start.X, start.Y);
+                break;
+            case "pause":
+                level.Run(1, new InputFrame { Back = true });
+                level.Run(1);
+                break;
+        }
+        Assert.False(level.HudPart("OpenLayer").ActiveSelf);
+        Assert.False(level.Hud.LevelAcilisi);
+
+        level.Run(1, new InputFrame { Back = true });
+        level.Run(30);
+        var resume = level.Controller.pauze!.Transform.Find("continue")!.GameObject;
+        level.Click(level.Pixel(resume));
+        level.Run(1);
+        Assert.False(level.Controller.paused);
+        Assert.Equal(1f, level.World.Time.TimeScale);
+        Assert.True(level.HudShown);
+        Assert.False(level.HudPart("OpenLayer").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheActionButtonLetsNoTimeRunUnderThePauseMenuOrTheWinTransition()
+    {
+        // Level 1 starts at once, so its controller has no level left to start.
+        var level = LevelFixture.Load(1);
+        level.Run(5);
+        level.Run(1, new InputFrame { Back = true });
+        level.Run(30);
+        level.Run(1, new InputFrame { Primary = true });
+        level.Run(1);
+        Assert.True(level.Controller.paused);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+
+        level.Hud.ParmakBul();
+        level.Run(5);
+        Player.Win = true;
+        level.World.InstantiateTemplate("Radial");
+        level.Run(2);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+        level.Run(1, new InputFrame { Primary = true });
+        level.Run(1);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void PausingIsRefusedOnceTheBallIsDeadOrTheLevelWon()
     {
         var level = LevelFixture.Load(1);
