@@ -199,7 +199,12 @@ public sealed class Player : Component
         {
             k_ust = false;
         }
-        Ziplama();
+        // No jump while time stands still (the opening panel, the pause and win menus): it would play its cue
+        // there and leave the ball the jump's velocity for the moment time runs again.
+        if (Time.TimeScale > 0f)
+        {
+            Ziplama();
+        }
         if (ZoomGeride && CoolEnter)
         {
             ZoomYaklas();

@@ -170,6 +170,33 @@ public class ParmaklarTests
     }
 
     [Fact]
+    public void TheActionButtonThatStartsALevelDoesNotAlsoMakeTheBallJump()
+    {
+        var level = LevelFixture.Load(3);
+        level.Run(5);
+        level.Run(1, new InputFrame { Primary = true });
+        level.Run(10);
+        Assert.Equal(1f, level.World.Time.TimeScale);
+        Assert.True(level.Ball.Transform.Position.Y < 0.4f, $"the ball is at {level.Ball.Transform.Position}");
+        Assert.DoesNotContain("cue0", level.World.Audio.PlayedNames);
+    }
+
+    [Fact]
+    public void AJumpPressedWhilePausedIsNeitherHeardNorKeptForTheMomentTheLevelContinues()
+    {
+        var level = LevelFixture.Load(1);
+        level.Run(10);
+        level.Run(1, new InputFrame { Back = true });
+        level.Run(30);
+        level.Run(1, new InputFrame { Primary = true });
+        level.Run(1);
+        Assert.DoesNotContain("cue0", level.World.Audio.PlayedNames);
+        level.Hud.ParmakBul();
+        level.Run(10);
+        Assert.True(level.Ball.Transform.Position.Y < 0.4f, $"the ball is at {level.Ball.Transform.Position}");
+    }
+
+    [Fact]
     public void PausingIsRefusedOnceTheBallIsDeadOrTheLevelWon()
     {
         var level = LevelFixture.Load(1);
