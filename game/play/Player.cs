@@ -189,9 +189,14 @@ public sealed class Player : Component
                 k_ust = false;
             }
         }
+        // A frame in which time stood still (the opening panel, the pause and win menus) had a game time of 0
+        // from its start, whichever callback let time run again during it.
+        bool timeRan = Time.DeltaTime > 0f;
         // The action button jumps from its first press: a desktop player presses Space before any arrow.
-        // It writes only the jump, so it does not make the axes take over the on-screen arrows.
-        if (Input.PrimaryDown)
+        // It writes only the jump, so it does not make the axes take over the on-screen arrows. A press
+        // while time stands still is the one that starts the level or works a menu, so it does not jump,
+        // not even once time runs again with the button still held.
+        if (Input.PrimaryDown && timeRan)
         {
             k_ust = true;
         }
@@ -199,9 +204,9 @@ public sealed class Player : Component
         {
             k_ust = false;
         }
-        // No jump while time stands still (the opening panel, the pause and win menus): it would play its cue
-        // there and leave the ball the jump's velocity for the moment time runs again.
-        if (Time.TimeScale > 0f)
+        // No jump while time stands still: it would play its cue there and leave the ball the jump's velocity
+        // for the moment time runs again.
+        if (timeRan)
         {
             Ziplama();
         }

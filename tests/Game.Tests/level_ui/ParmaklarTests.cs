@@ -174,7 +174,8 @@ public class ParmaklarTests
     {
         var level = LevelFixture.Load(3);
         level.Run(5);
-        level.Run(1, new InputFrame { Primary = true });
+        // Held for a few frames, as a real key press is: time runs again while it is still down.
+        level.Run(6, new InputFrame { Primary = true });
         level.Run(10);
         Assert.Equal(1f, level.World.Time.TimeScale);
         Assert.True(level.Ball.Transform.Position.Y < 0.4f, $"the ball is at {level.Ball.Transform.Position}");
@@ -188,10 +189,10 @@ public class ParmaklarTests
         level.Run(10);
         level.Run(1, new InputFrame { Back = true });
         level.Run(30);
-        level.Run(1, new InputFrame { Primary = true });
-        level.Run(1);
+        level.Run(3, new InputFrame { Primary = true });
         Assert.DoesNotContain("cue0", level.World.Audio.PlayedNames);
         level.Hud.ParmakBul();
+        level.Run(3, new InputFrame { Primary = true });
         level.Run(10);
         Assert.True(level.Ball.Transform.Position.Y < 0.4f, $"the ball is at {level.Ball.Transform.Position}");
     }
