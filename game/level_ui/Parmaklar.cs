@@ -8,9 +8,9 @@ namespace BallWorld.Game.LevelUi;
 
 /// <summary>
 /// Runs a level from start to end: writes its title, freezes time behind the opening panel (except in
-/// level 1), hangs the pause, lose and win menus under the camera, pauses on the back key or a touch in
-/// the top-right corner, slides in the lose or win menu when the ball dies or wins, and rates and stores
-/// the stars taken.
+/// level 1), hangs the pause, lose and win menus under the camera, pauses on the back key or a touch or
+/// click in the top-right corner, slides in the lose or win menu when the ball dies or wins, and rates the
+/// stars taken (<see cref="LevelProgress"/> keeps the rating).
 /// </summary>
 public sealed class Parmaklar : Component
 {
