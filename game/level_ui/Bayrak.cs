@@ -1,5 +1,4 @@
 using BallWorld.Engine;
-using BallWorld.Game.Menus;
 using BallWorld.Game.Play;
 
 namespace BallWorld.Game.LevelUi;
@@ -24,11 +23,7 @@ public sealed class Bayrak : Component
         Player.Win = true;
         CameraFollow.OfMainCamera(World)?.ZaferSes();
         CameraFollow.StopMusic(World);
-        int opened = OpenedAfterWinning(level);
-        if (World.Prefs.GetInt(StoredSettings.SonLevel) < opened)
-        {
-            World.Prefs.SetInt(StoredSettings.SonLevel, opened);
-        }
+        LevelProgress.StoreWin(World.Prefs, level);
         var radial = World.Templates.Get(World, "Radial");
         if (radial != null)
         {
@@ -39,7 +34,4 @@ public sealed class Bayrak : Component
             World.LogError("No template called 'Radial': the win transition is missing.");
         }
     }
-
-    /// <summary>The level the stored progress opens after winning <paramref name="level"/>: the next one, up to level 20.</summary>
-    internal static int OpenedAfterWinning(int level) => level < 20 ? level + 1 : level;
 }

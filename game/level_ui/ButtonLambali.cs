@@ -93,28 +93,17 @@ public sealed class ButtonLambali : Component, ButtonPress.IButton
                 TovikCanvas.instance?.ParmakBul();
                 break;
             case "main":
-                ResetGame();
+                Player.ResetGame(World);
                 World.Scenes.Load("main");
                 break;
             case "next":
-                ResetGame();
+                Player.ResetGame(World);
                 NextLevel.Load(World);
                 break;
             case "restart":
-                ResetGame();
+                Player.ResetGame(World);
                 World.Scenes.Load(World.Scenes.Active.Name);
                 break;
         }
-    }
-
-    /// <summary>Clears the play state's flags and lets time run, before leaving the level.</summary>
-    private void ResetGame()
-    {
-        World.Time.TimeScale = 1f;
-        Player.Geberdi = false;
-        Player.Win = false;
-        Player.k_sag = false;
-        Player.k_sol = false;
-        Player.k_ust = false;
     }
 }

@@ -8,9 +8,9 @@ namespace BallWorld.Game.LevelUi;
 
 /// <summary>
 /// Runs a level from start to end: writes its title, freezes time behind the opening panel (except in
-/// level 1), hangs the pause, lose and win menus under the camera, pauses on the back key or a touch in
-/// the top-right corner, slides in the lose or win menu when the ball dies or wins, and rates and stores
-/// the stars taken.
+/// level 1), hangs the pause, lose and win menus under the camera, pauses on the back key or a touch or
+/// click in the top-right corner, slides in the lose or win menu when the ball dies or wins, and rates the
+/// stars taken (<see cref="LevelProgress"/> keeps the rating).
 /// </summary>
 public sealed class Parmaklar : Component
 {
@@ -44,10 +44,16 @@ public sealed class Parmaklar : Component
     private GameObject?[] Aktifler = new GameObject?[4];
     private GameObject?[] Pasifler = new GameObject?[4];
 
-    /// <summary>When set, the next press of the primary action button lets time run (once).</summary>
+    /// <summary>When set, a press of the primary action button starts the level while it waits behind its opening panel (once).</summary>
     public bool LevelAcilisi;
 
     private bool YildizYaptik;
+
+    /// <summary>The level waits to be started, for a level without a HUD.</summary>
+    private bool _bekliyor;
+
+    /// <summary>Mouse button 0 went down inside the pause region and has not been released yet.</summary>
+    private bool _mouseDownInCorner;
 
     /// <summary>The real time since start-up, in seconds, unaffected by the time scale.</summary>
     private float Now => Time.RealTime;
@@ -55,24 +61,38 @@ public sealed class Parmaklar : Component
     /// <summary>Runs when the camera brings the controller in at the start of a level.</summary>
     protected override void OnCreated()
     {
-        var hud = TovikCanvas.instance;
-        hud?.OpenTextii();
+        TovikCanvas.instance?.OpenTextii();
         if (World.Scenes.Active.BuildIndex == 1)
         {
-            if (hud != null)
-            {
-                hud.HideStartii();
-            }
-            else
-            {
-                World.Time.TimeScale = 1f;
-            }
+            Baslat();
         }
         else
         {
             LevelBasladi();
         }
     }
+
+    /// <summary>
+    /// Starts the level: time runs and the opening panel goes for good. The action button has then nothing
+    /// left to start, so a later press (under the pause or win menu) cannot let time run behind a menu.
+    /// </summary>
+    private void Baslat()
+    {
+        var hud = TovikCanvas.instance;
+        if (hud != null)
+        {
+            hud.HideStartii();
+        }
+        else
+        {
+            World.Time.TimeScale = 1f;
+        }
+        LevelAcilisi = false;
+        _bekliyor = false;
+    }
+
+    /// <summary>The level waits behind its opening panel: the HUD's own flag, which its start button clears too.</summary>
+    private bool Bekliyor => TovikCanvas.instance is { } hud ? hud.LevelAcilisi : _bekliyor;
 
     /// <summary>The waiting phase: an interstitial is prepared and time stands still behind the opening panel.</summary>
     private void LevelBasladi()
@@ -82,6 +102,7 @@ public sealed class Parmaklar : Component
         {
             TovikCanvas.instance.LevelAcilisi = true;
         }
+        _bekliyor = true;
         World.Time.TimeScale = 0f;
     }
 
@@ -159,12 +180,12 @@ public sealed class Parmaklar : Component
     /// <summary>Runs every frame, also while time is frozen: start, pause, the end menus.</summary>
     protected override void OnUpdate()
     {
-        if (LevelAcilisi && Input.PrimaryDown)
-        {
-            World.Time.TimeScale = 1f;
-            LevelAcilisi = false;
-        }
         bool over = Player.Geberdi || Player.Win;
+        // The action button starts only a level that still waits; a started one has cleared the setting.
+        if (LevelAcilisi && Input.PrimaryDown && !paused && !over && Bekliyor)
+        {
+            Baslat();
+        }
         if (Input.BackDown && !over)
         {
             paused = true;
@@ -178,6 +199,26 @@ public sealed class Parmaklar : Component
             {
                 paused = true;
             }
+        }
+        // The mouse pauses with a click in the same corner, where the HUD's pause button stands: pressed
+        // and released there (the HUD stays visible, as with a touch).
+        if (Input.Mouse0Down)
+        {
+            _mouseDownInCorner = PositionKontrol(Input.MousePosition, AlanP);
+        }
+        if (Input.Mouse0Up)
+        {
+            if (_mouseDownInCorner && PositionKontrol(Input.MousePosition, AlanP) && !over)
+            {
+                paused = true;
+            }
+            _mouseDownInCorner = false;
+        }
+        // A pause while the level waits starts it behind the pause menu: the opening panel goes, so that it
+        // neither covers the menu nor stays up once "continue" lets time run.
+        if (paused && Bekliyor)
+        {
+            Baslat();
         }
         if (paused && !PausedMenuAnimBitti)
         {
@@ -292,38 +333,11 @@ public sealed class Parmaklar : Component
             Aktifler[i]?.SetActive(false);
         }
         World.Time.TimeScale = 0f;
-        int rating = RatingFor(Player.PuanSay, total);
+        int rating = LevelProgress.RatingFor(Player.PuanSay, total);
         for (int i = 1; i <= 3; i++)
         {
             (i <= rating ? Aktifler[i] : Pasifler[i])?.SetActive(true);
         }
-        int level = World.Scenes.Active.BuildIndex;
-        string key = StoredSettings.LevelStar(level);
-        if (ShouldStore(rating, World.Prefs.GetInt(key)))
-        {
-            World.Prefs.SetInt(key, rating);
-        }
+        LevelProgress.StoreRating(World.Prefs, World.Scenes.Active.BuildIndex, rating);
     }
-
-    /// <summary>The win rating: 3 for every star, 2 from two thirds (rounded down), 1 from one third, else 0.</summary>
-    internal static int RatingFor(int collected, int total)
-    {
-        int c = total / 3;
-        if (collected == total)
-        {
-            return 3;
-        }
-        if (collected >= 2 * c)
-        {
-            return 2;
-        }
-        if (collected >= c)
-        {
-            return 1;
-        }
-        return 0;
-    }
-
-    /// <summary>A level's stored rating only rises, except that a stored 0 is always rewritten.</summary>
-    internal static bool ShouldStore(int rating, int stored) => rating > stored || stored == 0;
 }

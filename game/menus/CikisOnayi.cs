@@ -161,7 +161,7 @@ public sealed class CikisOnayi : Component
     /// <summary>"Play": the play state is reset and the menu works again.</summary>
     private void Kapat()
     {
-        ResetGame();
+        Player.ResetGame(World);
         MainButton.RenderAktif = false;
         _acikti = false;
     }
@@ -197,15 +197,5 @@ public sealed class CikisOnayi : Component
             b.HoverBackground = Color.White;
             b.PressedBackground = Sonuk;
         }
-    }
-
-    private void ResetGame()
-    {
-        World.Time.TimeScale = 1f;
-        Player.Geberdi = false;
-        Player.Win = false;
-        Player.k_sag = false;
-        Player.k_sol = false;
-        Player.k_ust = false;
     }
 }

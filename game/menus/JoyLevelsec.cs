@@ -1,4 +1,5 @@
 using BallWorld.Engine;
+using BallWorld.Game.Play;
 
 namespace BallWorld.Game.Menus;
 
@@ -28,8 +29,8 @@ public sealed class JoyLevelsec : Component
     private float _repeatAt;
     private (int, int) _lastPush;
 
-    /// <summary>The number of level buttons the navigator covers; the back button "gerigit" is the slot after them.</summary>
-    internal const int SlotCount = 20;
+    /// <summary>The number of level buttons the navigator covers, one for each level; the back button "gerigit" is the slot after them.</summary>
+    internal const int SlotCount = Player.LastLevel;
 
     private const int BackSlot = SlotCount + 1;
 

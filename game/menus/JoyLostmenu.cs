@@ -75,7 +75,7 @@ public sealed class JoyLostmenu : Component
         }
         if (Input.PrimaryDown)
         {
-            ResetGame();
+            Player.ResetGame(World);
             if (Numara == 1)
             {
                 World.Scenes.Load(World.Scenes.Active.BuildIndex);
@@ -91,15 +91,5 @@ public sealed class JoyLostmenu : Component
     {
         SpriteTint.All(Butons, NormalRenk);
         SpriteTint.Set(Butons[Numara - 1], ParlakRenk);
-    }
-
-    private void ResetGame()
-    {
-        World.Time.TimeScale = 1f;
-        Player.Geberdi = false;
-        Player.Win = false;
-        Player.k_sag = false;
-        Player.k_sol = false;
-        Player.k_ust = false;
     }
 }

@@ -88,11 +88,11 @@ public sealed class JoyPauseMenu : Component
                     Devam();
                     break;
                 case 2:
-                    ResetGame();
+                    Player.ResetGame(World);
                     World.Scenes.Load("main");
                     break;
                 case 3:
-                    ResetGame();
+                    Player.ResetGame(World);
                     World.Scenes.Load(World.Scenes.Active.BuildIndex);
                     break;
             }
@@ -125,15 +125,5 @@ public sealed class JoyPauseMenu : Component
         tikladi = false;
         TovikCanvas.instance?.showALL();
         controller.pauze?.SetActive(false);
-    }
-
-    private void ResetGame()
-    {
-        World.Time.TimeScale = 1f;
-        Player.Geberdi = false;
-        Player.Win = false;
-        Player.k_sag = false;
-        Player.k_sol = false;
-        Player.k_ust = false;
     }
 }

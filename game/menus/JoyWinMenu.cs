@@ -78,7 +78,7 @@ public sealed class JoyWinMenu : Component
         }
         if (Input.PrimaryDown)
         {
-            ResetGame();
+            Player.ResetGame(World);
             switch (Numara)
             {
                 case 1:
@@ -98,15 +98,5 @@ public sealed class JoyWinMenu : Component
     {
         SpriteTint.All(Butons, NormalRenk);
         SpriteTint.Set(Butons[Numara - 1], ParlakRenk);
-    }
-
-    private void ResetGame()
-    {
-        World.Time.TimeScale = 1f;
-        Player.Geberdi = false;
-        Player.Win = false;
-        Player.k_sag = false;
-        Player.k_sol = false;
-        Player.k_ust = false;
     }
 }

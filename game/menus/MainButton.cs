@@ -117,22 +117,22 @@ public sealed class MainButton : Component, ButtonPress.IButton
         switch (Name)
         {
             case "exit":
-                ResetGame();
+                Player.ResetGame(World);
                 RenderAktif = true;
                 break;
             case "play":
                 {
                     int level = StoredSettings.ResumeLevel(World.Prefs, World.Scenes.SceneCountInBuild);
-                    ResetGame();
+                    Player.ResetGame(World);
                     World.Scenes.Load(level);
                     break;
                 }
             case "select":
-                ResetGame();
+                Player.ResetGame(World);
                 World.Scenes.Load("levelsec");
                 break;
             case "howto":
-                ResetGame();
+                Player.ResetGame(World);
                 World.Scenes.Load(TutorialScene);
                 break;
             case "sound":
@@ -174,14 +174,4 @@ public sealed class MainButton : Component, ButtonPress.IButton
     }
 
     private zMainRandom? Menu() => zMainRandom.Of(World, $"MainButton on '{Name}'");
-
-    private void ResetGame()
-    {
-        World.Time.TimeScale = 1f;
-        Player.Geberdi = false;
-        Player.Win = false;
-        Player.k_sag = false;
-        Player.k_sol = false;
-        Player.k_ust = false;
-    }
 }

@@ -55,6 +55,9 @@ public sealed class CameraFollow : Component
     public bool BannerVAR;
 
     private Rigidbody? _playerBody;
+
+    /// <summary>The limits have been found crossing and said so; they are reported once a scene.</summary>
+    private bool _limitsReported;
     private AudioSource? _music;
 
     /// <summary>The sound board of the world's main camera, or null when it has none.</summary>
@@ -159,8 +162,12 @@ public sealed class CameraFollow : Component
         float step = Time.FixedDeltaTime;
         float x = Follow(cam.X, ball.X, tmpxMargin, tmpxSmooth * step);
         float y = Follow(cam.Y, ball.Y, tmpyMargin, tmpySmooth * step);
-        x = Math.Clamp(x, min.X, max.X);
-        y = Math.Clamp(y, min.Y, max.Y);
+        if (!_limitsReported && (min.X > max.X || min.Y > max.Y))
+        {
+            ReportCrossedLimits();
+        }
+        x = Limit(x, min.X, max.X);
+        y = Limit(y, min.Y, max.Y);
         Transform.Position = new Vector3(x, y, cam.Z);
         if (buluts != null && !buluts.IsDestroyed)
         {
@@ -185,6 +192,30 @@ public sealed class CameraFollow : Component
             return (smooth * 20f, margin * 20f);
         }
         return (smooth, margin);
+    }
+
+    /// <summary>
+    /// Holds one axis of the camera between its limits. Limits that cross (a minimum above its maximum, as
+    /// when a level sets only <see cref="min"/>) keep the minimum alone: the level maker set it on purpose,
+    /// since an unset minimum is 0.
+    /// </summary>
+    private static float Limit(float value, float lo, float hi) => lo <= hi ? Math.Clamp(value, lo, hi) : MathF.Max(value, lo);
+
+    /// <summary>Says once, naming the scene and the camera, that the level's limits cross and which limit holds.</summary>
+    private void ReportCrossedLimits()
+    {
+        _limitsReported = true;
+        var axes = new List<string>(2);
+        if (min.X > max.X)
+        {
+            axes.Add("x");
+        }
+        if (min.Y > max.Y)
+        {
+            axes.Add("y");
+        }
+        World.LogError($"Scene '{World.Scenes.Active.Name}', CameraFollow on '{GameObject.Name}': min ({min.X}, {min.Y}) "
+            + $"is above max ({max.X}, {max.Y}) on {string.Join(" and ", axes)}; the camera keeps only min there.");
     }
 
     /// <summary>One axis of the camera: outside the dead zone it covers <paramref name="fraction"/> (limited to 0..1) of the gap to the ball.</summary>

@@ -37,6 +37,26 @@ public sealed class Player : Component
     /// <summary>Stars present in the current level when its ball started.</summary>
     public static int ToplamPuan;
 
+    /// <summary>
+    /// The last story level (a build index): the level select shows levels 1 to this one, and winning it
+    /// opens no further level in the stored progress. The closing level after it is reached only by "next".
+    /// </summary>
+    public const int LastLevel = 20;
+
+    /// <summary>
+    /// Clears the play state's end and input flags and lets time run; every button that leaves a level
+    /// calls it before it loads a scene or quits. The level number and the star counters are left as they are.
+    /// </summary>
+    public static void ResetGame(World world)
+    {
+        world.Time.TimeScale = 1f;
+        Geberdi = false;
+        Win = false;
+        k_sag = false;
+        k_sol = false;
+        k_ust = false;
+    }
+
     // ---- Per-ball settings and state ----
 
     /// <summary>This ball is in the tutorial level and colours the tutorial arrows.</summary>
@@ -168,16 +188,28 @@ public sealed class Player : Component
             {
                 k_ust = false;
             }
-            if (Input.PrimaryDown)
-            {
-                k_ust = true;
-            }
-            if (Input.PrimaryUp)
-            {
-                k_ust = false;
-            }
         }
-        Ziplama();
+        // A frame in which time stood still (the opening panel, the pause and win menus) had a game time of 0
+        // from its start, whichever callback let time run again during it.
+        bool timeRan = Time.DeltaTime > 0f;
+        // The action button jumps from its first press: a desktop player presses Space before any arrow.
+        // It writes only the jump, so it does not make the axes take over the on-screen arrows. A press
+        // while time stands still is the one that starts the level or works a menu, so it does not jump,
+        // not even once time runs again with the button still held.
+        if (Input.PrimaryDown && timeRan)
+        {
+            k_ust = true;
+        }
+        if (Input.PrimaryUp)
+        {
+            k_ust = false;
+        }
+        // No jump while time stands still: it would play its cue there and leave the ball the jump's velocity
+        // for the moment time runs again.
+        if (timeRan)
+        {
+            Ziplama();
+        }
         if (ZoomGeride && CoolEnter)
         {
             ZoomYaklas();

@@ -13,27 +13,14 @@ public class BayrakTests
     /// <summary>A level with the finish flag's trigger a little to the right of the ball.</summary>
     private static LevelFixture WithFlag(int buildIndex, Preferences? prefs = null)
     {
-        var level = LevelFixture.Load(buildIndex, w =>
-        {
-            var flag = GameObject.CreateTemplate("Flag");
-            flag.Transform.LocalPosition = new Vector3(2, 0.8f, 0);
-            var box = flag.AddComponent<BoxCollider>();
-            box.Size = new Vector2(0.4f, 1.6f);
-            box.IsTrigger = true;
-            flag.AddComponent<Bayrak>();
-            w.Attach(flag);
-        }, prefs);
+        var level = LevelFixture.Load(buildIndex, w => LevelFixture.Flag(w, 2), prefs);
         level.Hud.HideStartii();
         return level;
     }
 
     private static void RollIntoTheFlag(LevelFixture level)
     {
-        for (int i = 0; i < 200 && !Player.Win; i++)
-        {
-            level.Ball.Body().Velocity = new Vector2(3, level.Ball.Body().Velocity.Y);
-            level.Run(1);
-        }
+        level.RollIntoTheFlag();
         Assert.True(Player.Win);
     }
 
@@ -71,6 +58,17 @@ public class BayrakTests
 
         RollIntoTheFlag(level);
         level.Run(1);
+        // Even with time let run again, leaving the flag and entering it anew wins nothing more.
+        var flag = level.World.Find("Flag")!;
+        for (int i = 0; i < 3; i++)
+        {
+            level.World.Time.TimeScale = 1f;
+            level.Ball.Transform.Position = new Vector3(-3, 0.3f, 0);
+            level.Run(2);
+            level.World.Time.TimeScale = 1f;
+            level.Ball.Transform.Position = flag.Transform.Position;
+            level.Run(2);
+        }
         Assert.Single(level.World.FindAll<RadialSc>());
         Assert.Equal(1, level.World.Audio.PlayedNames.Count(n => n == "cue5"));
     }

@@ -36,6 +36,8 @@ public class ButtonLambaliTests
         level.Run(1, new InputFrame { Mouse = at, Mouse0 = true });
         Assert.Equal(Color.Red, Lamp(next));
         Player.k_sag = true;
+        Player.k_sol = true;
+        Player.k_ust = true;
         level.Run(1, new InputFrame { Mouse = at });
         level.Run(1);
 
@@ -87,6 +89,26 @@ public class ButtonLambaliTests
         level.Run(1);
         Assert.False(level.Controller.paused);
         Assert.Equal(1f, level.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void AFingerIsForgottenOnceItsButtonHasActedSoTheSameFingerLiftingElsewhereLaterDoesNothing()
+    {
+        var level = LevelFixture.Load(1);
+        level.Run(5);
+        level.Run(1, new InputFrame { Back = true });
+        level.Run(30);
+        var resume = Button(level, "PauseMenu", "continue");
+        level.Tap(level.Pixel(resume).X, level.Pixel(resume).Y, finger: 3);
+        Assert.False(level.Controller.paused);
+
+        // Paused again, finger 3 (touch screens reuse ids) taps empty screen away from the menu's buttons.
+        level.Run(1, new InputFrame { Back = true });
+        level.Run(30);
+        level.Tap(100, 400, finger: 3);
+        level.Run(1);
+        Assert.True(level.Controller.paused);
+        Assert.Equal(0f, level.World.Time.TimeScale);
     }
 
     [Fact]

@@ -33,6 +33,55 @@ internal sealed class LevelFixture
         return f;
     }
 
+    /// <summary>Level 1 (it runs at once) with stars tagged "yildiz" at the given places.</summary>
+    public static LevelFixture WithStars(params Vector2[] at) => Load(1, w => Stars(w, at));
+
+    /// <summary>Star pick-ups "star0", "star1", ... tagged "yildiz", at the given places.</summary>
+    public static void Stars(World w, params Vector2[] at)
+    {
+        for (int i = 0; i < at.Length; i++)
+        {
+            var star = GameObject.CreateTemplate("star" + i);
+            star.Tag = "yildiz";
+            star.Transform.LocalPosition = new Vector3(at[i], 0);
+            star.AddComponent<SpriteRenderer>();
+            var c = star.AddComponent<CircleCollider>();
+            c.Radius = 0.25f;
+            c.IsTrigger = true;
+            star.AddComponent<ParaSc>();
+            w.Attach(star);
+        }
+    }
+
+    /// <summary>The finish flag "Flag": a trigger 0.4 wide and 1.6 high standing on the ground at <paramref name="x"/>.</summary>
+    public static void Flag(World w, float x)
+    {
+        var flag = GameObject.CreateTemplate("Flag");
+        flag.Transform.LocalPosition = new Vector3(x, 0.8f, 0);
+        var box = flag.AddComponent<BoxCollider>();
+        box.Size = new Vector2(0.4f, 1.6f);
+        box.IsTrigger = true;
+        flag.AddComponent<Bayrak>();
+        w.Attach(flag);
+    }
+
+    /// <summary>Rolls the ball to the right until it has reached the flag (at most 200 frames).</summary>
+    public void RollIntoTheFlag()
+    {
+        for (int i = 0; i < 200 && !Player.Win; i++)
+        {
+            Ball.Body().Velocity = new Vector2(3, Ball.Body().Velocity.Y);
+            Run(1);
+        }
+    }
+
+    /// <summary>The ball is put on star <paramref name="name"/> and the level runs two frames.</summary>
+    public void Take(string name)
+    {
+        Ball.Transform.Position = World.Find(name)!.Transform.Position;
+        Run(2);
+    }
+
     public TovikCanvas Hud => TovikCanvas.instance!;
 
     public Parmaklar Controller => World.Find("Parmaklar")!.GetComponent<Parmaklar>()!;
@@ -53,6 +102,20 @@ internal sealed class LevelFixture
     {
         Run(1, new InputFrame { Touches = new[] { new TouchPoint(finger, new Vector2(x, y)) } });
         Run(1);
+    }
+
+    /// <summary>A mouse click at a pixel (from the bottom-left): button 0 held for one frame, then released there.</summary>
+    public void Click(Vector2 at)
+    {
+        Run(1, new InputFrame { Mouse = at, Mouse0 = true });
+        Run(1, new InputFrame { Mouse = at });
+    }
+
+    /// <summary>The screen pixel (from the bottom-left) at the centre of a part of the HUD.</summary>
+    public Vector2 HudCentre(string path)
+    {
+        var r = HudPart(path).GetComponent<RectTransform>()!.GetScreenRect();
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
     /// <summary>The screen pixel (from the bottom-left) of a world point.</summary>

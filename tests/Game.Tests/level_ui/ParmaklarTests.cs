@@ -86,6 +86,121 @@ public class ParmaklarTests
     }
 
     [Fact]
+    public void AMouseClickOnTheHudsPauseButtonPausesButADragIntoTheCornerDoesNot()
+    {
+        var level = LevelFixture.Load(1);
+        level.Run(5);
+        var pause = level.HudCentre("Paus");
+        level.Run(1, new InputFrame { Mouse = new Vector2(640, 360), Mouse0 = true });
+        level.Run(1, new InputFrame { Mouse = pause, Mouse0 = true });
+        level.Run(1, new InputFrame { Mouse = pause });
+        Assert.False(level.Controller.paused);
+        Assert.Equal(1f, level.World.Time.TimeScale);
+
+        level.Click(pause);
+        Assert.True(level.Controller.paused);
+        Assert.True(level.Controller.pauze!.ActiveSelf);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+        Assert.True(level.HudShown);
+    }
+
+    /// <summary>The ways a level that waits behind its opening panel can be started, as a player does them.</summary>
+    public static TheoryData<string> Starts => new() { "space", "mouse on start", "tap on start", "pause" };
+
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void TheOpeningPanelGoesHoweverTheLevelStartsAndStaysGoneAfterPauseAndContinue(string how)
+    {
+        var level = LevelFixture.Load(3);
+        level.Run(5);
+        var start = level.HudCentre("OpenLayer/ButtStartii");
+        switch (how)
+        {
+            case "space":
+                level.Run(1, new InputFrame { Primary = true });
+                level.Run(1);
+                break;
+            case "mouse on start":
+                level.Click(start);
+                break;
+            case "tap on start":
+                level.Tap(start.X, start.Y);
+                break;
+            case "pause":
+                level.Run(1, new InputFrame { Back = true });
+                level.Run(1);
+                break;
+        }
+        Assert.False(level.HudPart("OpenLayer").ActiveSelf);
+        Assert.False(level.Hud.LevelAcilisi);
+
+        level.Run(1, new InputFrame { Back = true });
+        level.Run(30);
+        var resume = level.Controller.pauze!.Transform.Find("continue")!.GameObject;
+        level.Click(level.Pixel(resume));
+        level.Run(1);
+        Assert.False(level.Controller.paused);
+        Assert.Equal(1f, level.World.Time.TimeScale);
+        Assert.True(level.HudShown);
+        Assert.False(level.HudPart("OpenLayer").ActiveSelf);
+    }
+
+    [Fact]
+    public void TheActionButtonLetsNoTimeRunUnderThePauseMenuOrTheWinTransition()
+    {
+        // Level 1 starts at once, so its controller has no level left to start.
+        var level = LevelFixture.Load(1);
+        level.Run(5);
+        level.Run(1, new InputFrame { Back = true });
+        level.Run(30);
+        // The pause menu opens with "continue" selected: the action button presses it, and time runs only
+        // with the menu gone, never behind it.
+        level.Run(1, new InputFrame { Primary = true });
+        level.Run(1);
+        Assert.False(level.Controller.paused);
+        Assert.False(level.Controller.pauze!.ActiveSelf);
+        Assert.Equal(1f, level.World.Time.TimeScale);
+
+        level.Hud.ParmakBul();
+        level.Run(5);
+        Player.Win = true;
+        level.World.InstantiateTemplate("Radial");
+        level.Run(2);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+        level.Run(1, new InputFrame { Primary = true });
+        level.Run(1);
+        Assert.Equal(0f, level.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheActionButtonThatStartsALevelDoesNotAlsoMakeTheBallJump()
+    {
+        var level = LevelFixture.Load(3);
+        level.Run(5);
+        // Held for a few frames, as a real key press is: time runs again while it is still down.
+        level.Run(6, new InputFrame { Primary = true });
+        level.Run(10);
+        Assert.Equal(1f, level.World.Time.TimeScale);
+        Assert.True(level.Ball.Transform.Position.Y < 0.4f, $"the ball is at {level.Ball.Transform.Position}");
+        Assert.DoesNotContain("cue0", level.World.Audio.PlayedNames);
+    }
+
+    [Fact]
+    public void AJumpPressedWhilePausedIsNeitherHeardNorKeptForTheMomentTheLevelContinues()
+    {
+        var level = LevelFixture.Load(1);
+        level.Run(10);
+        level.Run(1, new InputFrame { Back = true });
+        level.Run(30);
+        level.Run(3, new InputFrame { Primary = true });
+        Assert.DoesNotContain("cue0", level.World.Audio.PlayedNames);
+        level.Hud.ParmakBul();
+        level.Run(3, new InputFrame { Primary = true });
+        level.Run(10);
+        Assert.True(level.Ball.Transform.Position.Y < 0.4f, $"the ball is at {level.Ball.Transform.Position}");
+    }
+
+    [Fact]
     public void PausingIsRefusedOnceTheBallIsDeadOrTheLevelWon()
     {
         var level = LevelFixture.Load(1);
@@ -160,33 +275,6 @@ public class ParmaklarTests
         float before = star.Transform.Rotation;
         level.Run(30);
         Assert.Equal(turned, star.Transform.Rotation - before, 3);
-    }
-
-    [Theory]
-    [InlineData(10, 10, 3)]
-    [InlineData(9, 10, 2)]
-    [InlineData(6, 10, 2)]
-    [InlineData(5, 10, 1)]
-    [InlineData(3, 10, 1)]
-    [InlineData(2, 10, 0)]
-    [InlineData(1, 5, 1)]
-    [InlineData(0, 5, 0)]
-    [InlineData(0, 2, 2)]
-    [InlineData(0, 0, 3)]
-    [InlineData(6, 5, 2)]
-    public void TheRatingIsThreeForEveryStarThenTwoThirdsAndOneThirdRoundedDown(int taken, int total, int rating)
-    {
-        Assert.Equal(rating, Parmaklar.RatingFor(taken, total));
-    }
-
-    [Theory]
-    [InlineData(2, 1, 2)]
-    [InlineData(1, 3, 3)]
-    [InlineData(0, 0, 0)]
-    [InlineData(0, 2, 2)]
-    public void TheStoredRatingOnlyRisesExceptThatAStoredZeroIsRewritten(int stored, int earned, int after)
-    {
-        Assert.Equal(after, Parmaklar.ShouldStore(earned, stored) ? earned : stored);
     }
 
     [Fact]

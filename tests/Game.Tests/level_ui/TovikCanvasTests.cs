@@ -1,3 +1,4 @@
+using System.Numerics;
 using BallWorld.Engine;
 using BallWorld.Game.LevelUi;
 using BallWorld.Game.Play;
@@ -80,6 +81,34 @@ public class TovikCanvasTests
         // A star made after the stars were counted still counts on.
         level.Hud.ParaSayac();
         Assert.Equal("6 / 5", level.HudText("ParaSay"));
+    }
+
+    [Fact]
+    public void EveryLoadOfALevelShowsTheCounterAtZeroThenCountsItsStarsFromNone()
+    {
+        var level = LevelFixture.WithStars(new Vector2(3, 0.3f), new Vector2(6, 0.3f));
+        level.Run(10);
+        level.Take("star0");
+        level.Take("star1");
+        Assert.Equal("Completed : 2", level.HudText("ParaSay"));
+
+        level.World.Scenes.Load("Level_1");
+        level.Run(10);
+        Assert.Equal("0", level.HudText("ParaSay"));
+        level.Take("star0");
+        Assert.Equal("1 / 2", level.HudText("ParaSay"));
+    }
+
+    [Fact]
+    public void LevelSifirlaStartsTheCounterAgainAtZero()
+    {
+        var level = LevelFixture.WithStars(new Vector2(3, 0.3f), new Vector2(6, 0.3f));
+        level.Run(10);
+        level.Take("star0");
+        level.Hud.LevelSifirla();
+        Assert.Equal("0", level.HudText("ParaSay"));
+        level.Take("star1");
+        Assert.Equal("1 / 2", level.HudText("ParaSay"));
     }
 
     [Fact]

@@ -85,6 +85,47 @@ public class CameraFollowTests
         Assert.True(cam2.Transform.Position.Y > 20f);
     }
 
+    [Theory]
+    [InlineData(true, 0.5f, 1.2f * 4f * 0.02f)]
+    [InlineData(true, 2.5f, 1.2f * 4f * 0.02f)]
+    [InlineData(true, 0.49f, 1.2f * 2f * 0.02f)]
+    [InlineData(true, 2.51f, 0f)]
+    [InlineData(false, 0.5f, 0.7f * 4f * 0.02f)]
+    [InlineData(false, 2.5f, 0.7f * 4f * 0.02f)]
+    public void ABallSpeedOfExactlyHalfOrTwoAndAHalfKeepsThePlainTier(bool horizontal, float speed, float firstStep)
+    {
+        // The ball stands 1.2 to the right or 0.7 above: outside the plain and slow dead zones (1 and 0.5
+        // across, 0.5 and 0.25 up), inside the fast ones (20 and 10).
+        var offset = horizontal ? new Vector2(1.2f, 0) : new Vector2(0, 0.7f);
+        var (world, ball, cam) = Follow(offset.X, horizontal ? new Vector2(speed, 0) : new Vector2(0, speed));
+        ball.Transform.Position = new Vector3(offset, 0);
+        ball.Body().Velocity = Vector2.Zero;
+        while (world.Time.StepCount < 1)
+        {
+            world.Run(1);
+        }
+        var moved = cam.Transform.Position;
+        Assert.Equal(firstStep, horizontal ? moved.X : moved.Y, 4);
+    }
+
+    [Fact]
+    public void LimitsThatCrossKeepOnlyTheMinimumOnThatAxisAndAreReportedOnce()
+    {
+        // A level that sets only min: max stays (0, 0), below it on both axes.
+        var (world, ball, cam) = Follow(0, default, c => c.min = new Vector2(3, 2));
+        ball.Transform.Position = new Vector3(50, 30, 0);
+        world.Run(600);
+        Assert.True(CamX(cam) > 40f && cam.Transform.Position.Y > 20f, $"the camera follows past max, at {cam.Transform.Position}");
+
+        ball.Transform.Position = new Vector3(-50, -30, 0);
+        world.Run(600);
+        Assert.Equal(new Vector2(3, 2), cam.Transform.Position.XY());
+        var error = Assert.Single(world.Errors(), e => e.Contains("CameraFollow", StringComparison.Ordinal));
+        Assert.Contains("Level_2", error);
+        Assert.Contains("'Main Camera'", error);
+        Assert.Contains("min (3, 2) is above max (0, 0) on x and y", error);
+    }
+
     [Fact]
     public void TheCloudsStandAtHalfTheCameraPositionKeepingTheirDepth()
     {

@@ -8,27 +8,10 @@ namespace BallWorld.Game.Tests.Play;
 
 public class ParaScTests
 {
-    /// <summary>Level 1 (it runs at once) with stars tagged "yildiz" at the given places.</summary>
-    private static LevelFixture WithStars(params Vector2[] at) => LevelFixture.Load(1, w =>
-    {
-        for (int i = 0; i < at.Length; i++)
-        {
-            var star = GameObject.CreateTemplate("star" + i);
-            star.Tag = "yildiz";
-            star.Transform.LocalPosition = new Vector3(at[i], 0);
-            star.AddComponent<SpriteRenderer>();
-            var c = star.AddComponent<CircleCollider>();
-            c.Radius = 0.25f;
-            c.IsTrigger = true;
-            star.AddComponent<ParaSc>();
-            w.Attach(star);
-        }
-    });
-
     [Fact]
     public void TheBallTakesAStarOnceCountingItInThePlayStateAndOnTheHudWithItsCue()
     {
-        var level = WithStars(new Vector2(2, 0.3f), new Vector2(30, 0.3f));
+        var level = LevelFixture.WithStars(new Vector2(2, 0.3f), new Vector2(30, 0.3f));
         level.Run(10);
         level.Ball.Body().Velocity = new Vector2(3, 0);
         level.Run(60);
@@ -41,9 +24,28 @@ public class ParaScTests
     }
 
     [Fact]
+    public void ABallThatLeavesAStarAndComesBackDuringItsRiseCountsItOnlyOnce()
+    {
+        var level = LevelFixture.WithStars(new Vector2(0, 1.5f), new Vector2(30, 0.3f));
+        var star = level.World.Find("star0")!;
+        star.GetComponent<ParaSc>()!.TweenSuresi = 100f;
+        level.Run(10);
+        for (int i = 0; i < 3; i++)
+        {
+            level.Ball.Transform.Position = star.Transform.Position;
+            level.Run(2);
+            level.Ball.Transform.Position = new Vector3(-5, 0.3f, 0);
+            level.Run(2);
+        }
+        Assert.Equal(1, Player.PuanSay);
+        Assert.Equal("1 / 2", level.HudText("ParaSay"));
+        Assert.Equal(1, level.World.Audio.PlayedNames.Count(n => n == "cue1"));
+    }
+
+    [Fact]
     public void AnythingButTheBallPassesThroughAStar()
     {
-        var level = WithStars(new Vector2(3, 0.5f));
+        var level = LevelFixture.WithStars(new Vector2(3, 0.5f));
         var crate = GameObject.CreateTemplate("Crate");
         crate.Transform.LocalPosition = new Vector3(3, 2, 0);
         crate.AddComponent<Rigidbody>();
@@ -57,7 +59,7 @@ public class ParaScTests
     [Fact]
     public void ATakenStarRisesAndFadesOnGameTimeAndSwitchesOffNearTheTop()
     {
-        var level = WithStars(new Vector2(0, 0.5f));
+        var level = LevelFixture.WithStars(new Vector2(0, 0.5f));
         var star = level.World.Find("star0")!;
         var sprite = star.GetComponent<SpriteRenderer>()!;
         while (Player.PuanSay == 0)

@@ -231,6 +231,64 @@ public class PlayerTests
     }
 
     [Fact]
+    public void TheActionButtonJumpsFromItsFirstPressAndLeavesTheOnScreenArrowsAlone()
+    {
+        var (world, ball) = BallOnGround();
+        Player.k_sag = true;
+        world.Run(1, new InputFrame { Primary = true });
+        Assert.True(Player.k_ust);
+        Assert.Equal(6f, ball.Body().Velocity.Y, 3);
+        world.Run(1);
+        Assert.False(Player.k_ust);
+        world.Run(3);
+        Assert.True(Player.k_sag, "the action button does not make the axes take over the arrows");
+    }
+
+    [Theory]
+    [InlineData(Layers.Default, true)]
+    [InlineData(8, false)]
+    public void RollingOnAPlatformOffTheGroundLayerGivesAJumpAtEachNewPointUnlessItIsOnLayerEight(int layer, bool repeats)
+    {
+        var (world, ball) = BallOnGround(groundLayer: layer);
+        PlayWorld.Camera(world);
+        var player = ball.Player();
+        // A jump force of 0 keeps the ball on the platform, so every jump the latch allows is one cue.
+        player.jumpForce = 0;
+        Player.k_ust = true;
+        world.Run(1);
+        int first = world.Audio.PlayedNames.Count(n => n == "cue0");
+        Assert.Equal(1, first);
+        ball.Body().Velocity = new Vector2(2, 0);
+        world.Run(30);
+        int later = world.Audio.PlayedNames.Count(n => n == "cue0") - first;
+        Assert.True(repeats ? later >= 10 : later == 0, $"{later} jumps while rolling on layer {layer}");
+    }
+
+    [Fact]
+    public void TouchingAWallAtTheHeightOfItsCentreGivesTheBallNoJump()
+    {
+        GameObject ball = null!;
+        var world = Level(w =>
+        {
+            PlayWorld.Camera(w);
+            var wall = GameObject.CreateTemplate("Wall");
+            wall.Transform.LocalPosition = new Vector3(0.8f, 0, 0);
+            wall.AddComponent<BoxCollider>().Size = new Vector2(1, 4);
+            w.Attach(wall);
+            ball = PlayWorld.Ball(w, 0, 0);
+            ball.Body().GravityScale = 0;
+        });
+        // Pushed against the wall in the air, it touches it exactly level with its centre, step after step.
+        Player.k_sag = true;
+        world.Run(60);
+        Assert.Equal(0f, ball.Transform.Position.Y);
+        Player.k_ust = true;
+        world.Run(5);
+        Assert.Equal(0f, ball.Body().Velocity.Y);
+        Assert.DoesNotContain("cue0", world.Audio.PlayedNames);
+    }
+
+    [Fact]
     public void HoldingDownNeitherStartsNorEndsAJumpWhileTheActionButtonDoes()
     {
         var (world, _) = BallOnGround();

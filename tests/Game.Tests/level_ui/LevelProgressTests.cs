@@ -1,0 +1,77 @@
+using System.Numerics;
+using BallWorld.Engine;
+using BallWorld.Game.LevelUi;
+using BallWorld.Game.Play;
+using Xunit;
+
+namespace BallWorld.Game.Tests.LevelUi;
+
+public class LevelProgressTests
+{
+    [Theory]
+    [InlineData(10, 10, 3)]
+    [InlineData(9, 10, 2)]
+    [InlineData(6, 10, 2)]
+    [InlineData(5, 10, 1)]
+    [InlineData(3, 10, 1)]
+    [InlineData(2, 10, 0)]
+    [InlineData(1, 5, 1)]
+    [InlineData(0, 5, 0)]
+    [InlineData(0, 2, 2)]
+    [InlineData(0, 0, 3)]
+    [InlineData(6, 5, 2)]
+    public void TheRatingIsThreeForEveryStarThenTwoThirdsAndOneThirdRoundedDown(int taken, int total, int rating)
+    {
+        Assert.Equal(rating, LevelProgress.RatingFor(taken, total));
+    }
+
+    [Theory]
+    [InlineData(2, 1, 2)]
+    [InlineData(1, 3, 3)]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 2, 2)]
+    public void TheStoredRatingOnlyRisesExceptThatAStoredZeroIsRewritten(int stored, int earned, int after)
+    {
+        var prefs = Preferences.InMemory();
+        prefs.SetInt("level4star", stored);
+        LevelProgress.StoreRating(prefs, 4, earned);
+        Assert.Equal(after, prefs.GetInt("level4star"));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 3)]
+    public void AWinWithFewerStarsLeavesTheBestRatingInThePlayersFileAndAFirstRatingIsKept(int storedBefore, int after)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "ballworld-test-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            using (var before = Preferences.Open(path))
+            {
+                before.SetInt("level2star", storedBefore);
+                before.Save();
+            }
+            using var prefs = Preferences.Open(path);
+            // Three stars, one on the way to the flag and two out of reach: a rating of 1.
+            var level = LevelFixture.Load(2, w =>
+            {
+                LevelFixture.Stars(w, new Vector2(1, 0.3f), new Vector2(1, 6), new Vector2(2, 6));
+                LevelFixture.Flag(w, 3);
+            }, prefs);
+            level.Run(1, new InputFrame { Primary = true });
+            level.Run(10);
+            level.RollIntoTheFlag();
+            level.Run(200);
+            Assert.True(level.Controller.WinMenu!.ActiveSelf);
+            Assert.Equal(1, Player.PuanSay);
+
+            using var reread = Preferences.Open(path);
+            Assert.Equal(after, reread.GetInt("level2star"));
+            Assert.Equal(3, reread.GetInt("sonLevel"));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
