@@ -222,7 +222,7 @@ public static class Startup
         var scenes = world.Scenes;
         string available = scenes.SceneCountInBuild == 0
             ? "(none)"
-            : string.Join(", ", scenes.Source.BuildOrder.Select((n, i) => $"{i} {n}"));
+            : string.Join(", ", scenes.Source.BuildOrder.Select((n, i) => $"{i} {n}").Where(static s => !s.EndsWith(' ')));
         string? name;
         if (o.SceneIndex is int index)
         {

@@ -29,7 +29,7 @@ public sealed class ContentSceneSource : ISceneSource
 
     public bool Has(string name) =>
         name != BuildFileName && ContentLibrary.IsPlainName(name)
-        && (_order.Contains(name) || File.Exists(_library.ScenePath(name)));
+        && name.Length > 0 && (_order.Contains(name) || File.Exists(_library.ScenePath(name)));
 
     /// <summary>Every scene name this source can load: the build order, then the other scene files by name.</summary>
     public IEnumerable<string> AllScenes()
@@ -39,7 +39,7 @@ public sealed class ContentSceneSource : ISceneSource
             ? System.IO.Directory.GetFiles(dir, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
                 .Where(n => n != BuildFileName && !_order.Contains(n)).Order(StringComparer.Ordinal)
             : Enumerable.Empty<string>();
-        return _order.Concat(others);
+        return _order.Where(static n => n.Length > 0).Concat(others);
     }
 
     public PreparedScene Build(World world, string name)
@@ -73,6 +73,19 @@ public sealed class ContentSceneSource : ISceneSource
         foreach (var s in scenes.EnumerateArray())
         {
             var at = ContentFile.Index("$.scenes", i++);
+            if (s.ValueKind == System.Text.Json.JsonValueKind.Null)
+            {
+                // A scene not made yet keeps the ones after it at their build indices.
+                if (i == 1)
+                {
+                    file.Problem(at, "the first scene of a run cannot be left out");
+                }
+                else
+                {
+                    order.Add("");
+                }
+                continue;
+            }
             if (s.ValueKind != System.Text.Json.JsonValueKind.String)
             {
                 file.Problem(at, $"expected a scene name, found {ContentFile.Describe(s)}");

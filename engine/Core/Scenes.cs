@@ -42,6 +42,13 @@ public sealed class CodeSceneSource : ISceneSource
         return this;
     }
 
+    /// <summary>Keeps the next build index for a scene not made yet, as a build list's <c>null</c> does.</summary>
+    public CodeSceneSource KeepPlace()
+    {
+        _order.Add("");
+        return this;
+    }
+
     /// <summary>Adds a scene whose objects are made live by a plain setup action (objects created with <c>new GameObject(world)</c>).</summary>
     public CodeSceneSource Add(string name, Action<World> setup, bool inBuild = true) =>
         Add(name, _ => new PreparedScene(Array.Empty<GameObject>(), setup), inBuild);
@@ -65,7 +72,10 @@ public sealed class SceneManager
 
     public int SceneCountInBuild => Source.BuildOrder.Count;
 
-    /// <summary>The name of the scene at a build index, or an empty string when there is none.</summary>
+    /// <summary>
+    /// The name of the scene at a build index, or an empty string when there is none: outside the build, or
+    /// a place the build list keeps for a scene not made yet (its later scenes keep their indices).
+    /// </summary>
     public string NameAt(int buildIndex) =>
         buildIndex >= 0 && buildIndex < Source.BuildOrder.Count ? Source.BuildOrder[buildIndex] : "";
 
@@ -89,7 +99,7 @@ public sealed class SceneManager
     {
         if (!Source.Has(name))
         {
-            _world.LogError($"Scene '{name}' does not exist; the scenes are: {string.Join(", ", Source.BuildOrder)}.");
+            _world.LogError($"Scene '{name}' does not exist; the scenes are: {string.Join(", ", Source.BuildOrder.Where(static n => n.Length > 0))}.");
             return false;
         }
         _pending = name;

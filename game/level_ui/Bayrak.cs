@@ -23,7 +23,7 @@ public sealed class Bayrak : Component
         Player.Win = true;
         CameraFollow.OfMainCamera(World)?.ZaferSes();
         CameraFollow.StopMusic(World);
-        LevelProgress.StoreWin(World.Prefs, level);
+        LevelProgress.StoreWin(World, level);
         var radial = World.Templates.Get(World, "Radial");
         if (radial != null)
         {

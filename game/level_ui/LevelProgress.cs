@@ -11,16 +11,39 @@ namespace BallWorld.Game.LevelUi;
 /// </summary>
 internal static class LevelProgress
 {
-    /// <summary>The level the stored progress opens after winning <paramref name="level"/>: the next one, up to <see cref="Player.LastLevel"/>.</summary>
-    public static int OpenedAfterWinning(int level) => level < Player.LastLevel ? level + 1 : level;
+    /// <summary>
+    /// The first level after <paramref name="level"/> that is in the build, up to <see cref="Player.LastLevel"/>,
+    /// or -1 when there is none. The build keeps places for levels not made yet; they are passed over.
+    /// </summary>
+    public static int NextInBuild(SceneManager scenes, int level)
+    {
+        for (int next = level + 1; next <= Player.LastLevel; next++)
+        {
+            if (scenes.NameAt(next).Length > 0)
+            {
+                return next;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// The level the stored progress opens after winning <paramref name="level"/>: the next one in the build
+    /// (over any place kept for a level not made yet), else simply the next, up to <see cref="Player.LastLevel"/>.
+    /// </summary>
+    public static int OpenedAfterWinning(SceneManager scenes, int level)
+    {
+        int next = NextInBuild(scenes, level);
+        return next > 0 ? next : level < Player.LastLevel ? level + 1 : level;
+    }
 
     /// <summary>Level <paramref name="level"/> was won: "sonLevel" rises to the level it opens, never falls.</summary>
-    public static void StoreWin(Preferences prefs, int level)
+    public static void StoreWin(World world, int level)
     {
-        int opened = OpenedAfterWinning(level);
-        if (prefs.GetInt(StoredSettings.SonLevel) < opened)
+        int opened = OpenedAfterWinning(world.Scenes, level);
+        if (world.Prefs.GetInt(StoredSettings.SonLevel) < opened)
         {
-            prefs.SetInt(StoredSettings.SonLevel, opened);
+            world.Prefs.SetInt(StoredSettings.SonLevel, opened);
         }
     }
 

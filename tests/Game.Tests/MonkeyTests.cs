@@ -28,7 +28,7 @@ public class MonkeyTests(ITestOutputHelper output)
             .Where(n => n != "build" && !build.Contains(n))
             .Order(StringComparer.Ordinal);
         var data = new TheoryData<string>();
-        foreach (var name in build.Concat(others))
+        foreach (var name in build.Where(static n => n.Length > 0).Concat(others))
         {
             data.Add(name);
         }

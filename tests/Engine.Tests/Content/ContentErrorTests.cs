@@ -82,6 +82,7 @@ public sealed class ContentErrorTests : IDisposable
     [InlineData("{\"scenes\": [\"../main\"]}", "$.scenes[0]", "cannot be a scene name")]
     [InlineData("{\"scenes\": [1]}", "$.scenes[0]", "expected a scene name")]
     [InlineData("{\"scenes\": [\"main\", \"Level_9\"]}", "$.scenes[1]", "the scene 'Level_9' has no file")]
+    [InlineData("{\"scenes\": [null, \"Level_1\"]}", "$.scenes[0]", "cannot be left out")]
     public void ABadBuildOrderStopsTheInstall(string build, string path, string message)
     {
         _content.Write("scenes/build.json", build).Write("scenes/main.json", "{\"objects\": []}");

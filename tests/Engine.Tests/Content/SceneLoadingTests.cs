@@ -101,6 +101,31 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
+    public void APlaceKeptInTheBuildForASceneNotMadeYetHoldsTheLaterScenesAtTheirIndices()
+    {
+        _content.Build("main")
+            .Write("scenes/build.json", "{\"scenes\": [\"main\", null, \"Level_2\"]}")
+            .Write("scenes/main.json", "{\"objects\": []}")
+            .Write("scenes/Level_2.json", "{\"objects\": [{\"name\": \"two\", \"tag\": \"Player\"}, " +
+                "{\"name\": \"cam\", \"components\": [{\"type\": \"Camera\"}]}]}");
+        var world = _content.NewWorld();
+        _content.Install(world);
+
+        Assert.Equal("", world.Scenes.NameAt(1));
+        Assert.Equal("Level_2", world.Scenes.NameAt(2));
+        Assert.Equal(2, world.Scenes.IndexOf("Level_2"));
+        Assert.False(world.Scenes.Exists(""));
+        Assert.True(world.Scenes.LoadNow("main"));
+        Assert.False(world.Scenes.Load(1));
+        Assert.False(world.Scenes.Load(""));
+        world.Step(1f / 60);
+        Assert.Equal("main", world.Scenes.Active.Name);
+        Assert.True(world.Scenes.Load(2));
+        world.Step(1f / 60);
+        Assert.Equal(new Scene("Level_2", 2), world.Scenes.Active);
+    }
+
+    [Fact]
     public void TheBuildOrderGivesBuildIndicesAndOtherScenesLoadByName()
     {
         _content.Build("main", "Level_1")

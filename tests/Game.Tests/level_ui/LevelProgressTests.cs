@@ -25,6 +25,30 @@ public class LevelProgressTests
         Assert.Equal(rating, LevelProgress.RatingFor(taken, total));
     }
 
+    [Fact]
+    public void AWinOpensAndNextLoadsTheNextLevelInTheBuildPassingOverPlacesKeptForLevelsNotMadeYet()
+    {
+        var source = new CodeSceneSource().Add("main", _ => { }).Add("Level_1", _ => { }).Add("Level_2", _ => { })
+            .KeepPlace().KeepPlace().Add("Level_5", _ => { });
+        var world = TestWorld.Create(source);
+        world.Scenes.LoadNow("Level_2");
+
+        LevelProgress.StoreWin(world, 2);
+        Assert.Equal(5, world.Prefs.GetInt("sonLevel"));
+        Player.LevelNo = 2;
+        NextLevel.Load(world);
+        world.Step(TestWorld.Frame);
+        Assert.Equal("Level_5", world.Scenes.Active.Name);
+
+        // Past the last level in the build a win still opens the next, for when it comes.
+        LevelProgress.StoreWin(world, 5);
+        Assert.Equal(6, world.Prefs.GetInt("sonLevel"));
+        Player.LevelNo = 5;
+        NextLevel.Load(world);
+        world.Step(TestWorld.Frame);
+        Assert.Equal("main", world.Scenes.Active.Name);
+    }
+
     [Theory]
     [InlineData(2, 1, 2)]
     [InlineData(1, 3, 3)]
