@@ -41,7 +41,7 @@ public class LevelReplayTests
         Assert.Equal(level.Stars, Player.ToplamPuan);
         Assert.Equal(kind == "fast" ? level.FastStars : level.Stars, Player.PuanSay);
         Assert.Equal(kind == "fast" ? level.FastRating : 3, world.Prefs.GetInt(StoredSettings.LevelStar(n)));
-        Assert.Equal(LevelUi.LevelProgress.OpenedAfterWinning(world.Scenes, n), world.Prefs.GetInt("sonLevel"));
+        Assert.Equal(BallWorld.Game.LevelUi.LevelProgress.OpenedAfterWinning(world.Scenes, n), world.Prefs.GetInt("sonLevel"));
         Assert.Equal(n, world.Prefs.GetInt("KaldigimLevel"));
     }
 
