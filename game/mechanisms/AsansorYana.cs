@@ -28,6 +28,7 @@ public sealed class AsansorYana : Component
     private Vector3 ilkSol;
     private Vector3 ilkSag;
     private bool gcReported;
+    private GameObject? gc;
 
     /// <summary>How far below the ball's centre the levels keep its "GC" marker.</summary>
     internal const float GcDrop = 0.1f;
@@ -46,7 +47,11 @@ public sealed class AsansorYana : Component
         if (gotur)
         {
             top = World.FindWithTag("Player");
-            var gc = World.Find("GC");
+            // Found once and kept: a look-up by name walks the whole scene.
+            if (gc == null || gc.IsDestroyed)
+            {
+                gc = World.Find("GC");
+            }
             if (gc == null && !gcReported)
             {
                 gcReported = true;
