@@ -58,6 +58,15 @@ public class PembeKafaTests
 
         w.Run(240);
         Assert.InRange(ball.X() - lady.X(), 0.5f, 3.2f);
+
+        // Then back to the left: she turns and follows that way too, and stands once within 2.
+        ball.Transform.Position = new Vector3(lady.X() - 8, 0.3f, 0);
+        w.Run(60);
+        Assert.True(pk.facingRight);
+        Assert.True(pk.Sol);
+        w.Run(240);
+        Assert.False(pk.Sag || pk.Sol);
+        Assert.InRange(lady.X() - ball.X(), 0.5f, 2.2f);
     }
 
     [Fact]
