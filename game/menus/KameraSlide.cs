@@ -6,7 +6,9 @@ namespace BallWorld.Game.Menus;
 /// <summary>
 /// The level select's camera: the strip of level buttons is dragged sideways with the mouse or a finger,
 /// one to one, strictly between the markers "SolSinir" and "SagSinir"; a fling longer than 2 world units
-/// glides on to 1.5 times the drag from where it began.
+/// glides on to 1.5 times the drag from where it began. The markers keep to the screen's edges
+/// (<see cref="EkranKenari"/>), so the bounds are read from them again when the window changes shape, and
+/// the camera is brought back inside them.
 /// </summary>
 public sealed class KameraSlide : Component
 {
@@ -17,6 +19,9 @@ public sealed class KameraSlide : Component
     private Vector3 kamera;
     private bool LerpHappen;
     private Vector3 Lerp3;
+    private GameObject? solSinir;
+    private GameObject? sagSinir;
+    private (int W, int H) ekran;
 
     /// <summary>The camera's height and depth while it slides (it moves along x only).</summary>
     private const float RailY = 0f;
@@ -32,9 +37,34 @@ public sealed class KameraSlide : Component
         {
             World.LogError($"KameraSlide on '{Name}': the level select needs the bound markers 'SolSinir' and 'SagSinir'; the strip cannot be dragged.");
         }
+        solSinir = left;
+        sagSinir = right;
         Sol = left?.Transform.Position.X ?? 0f;
         Sag = right?.Transform.Position.X ?? 0f;
+        ekran = (World.Screen.Width, World.Screen.Height);
     }
+
+    /// <summary>
+    /// After the window changes shape: the bounds from the markers as they stand now, and the camera (and a
+    /// glide's target) inside them. When the strip is narrower than the view the bounds cross (the left
+    /// one lies right of the right one); between them the whole strip is in view.
+    /// </summary>
+    private void EkranDegistiyse()
+    {
+        var now = (World.Screen.Width, World.Screen.Height);
+        if (now == ekran)
+        {
+            return;
+        }
+        ekran = now;
+        Sol = solSinir?.Transform.Position.X ?? Sol;
+        Sag = sagSinir?.Transform.Position.X ?? Sag;
+        var p = Transform.Position;
+        Transform.Position = new Vector3(SinirIcinde(p.X), p.Y, p.Z);
+        Lerp3 = new Vector3(SinirIcinde(Lerp3.X), Lerp3.Y, Lerp3.Z);
+    }
+
+    private float SinirIcinde(float x) => Math.Clamp(x, Math.Min(Sol, Sag), Math.Max(Sol, Sag));
 
     /// <summary>Jumps the camera to the button "level_" + the stored "GeldiimLevel" (2 or more), if there is one.</summary>
     public void EnSagaGit()
@@ -55,6 +85,7 @@ public sealed class KameraSlide : Component
     /// <summary>Runs every frame: the drag (mouse when no finger is down, else the first finger), then the glide.</summary>
     protected override void OnUpdate()
     {
+        EkranDegistiyse();
         var cam = World.MainCamera;
         if (cam == null)
         {
