@@ -30,7 +30,7 @@ public static class HouseAdverts
             list.Add(levels == 1
                 ? new("A level to play", "Win it with all three stars", "star_full_1x_", "sky_forest_1x_")
                 : new($"{levels} levels to play", "Win three stars in each one", "star_full_1x_", "sky_forest_1x_"));
-            list.Add(new("Level 1 is waiting", "Roll the ball to the flag", "flag_1x_", "sky_meadow_1x_"));
+            list.Add(new("Level 1: Home Sweet Home", "Roll home to the flag", "flag_1x_", "sky_meadow_1x_"));
         }
         return list;
     }

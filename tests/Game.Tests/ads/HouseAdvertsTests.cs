@@ -41,8 +41,8 @@ public class HouseAdvertsTests
 
     [Theory]
     [InlineData(0, new[] { "Try the tutorial" })]
-    [InlineData(1, new[] { "Try the tutorial", "A level to play", "Level 1 is waiting" })]
-    [InlineData(21, new[] { "Try the tutorial", "21 levels to play", "Level 1 is waiting" })]
+    [InlineData(1, new[] { "Try the tutorial", "A level to play", "Level 1: Home Sweet Home" })]
+    [InlineData(21, new[] { "Try the tutorial", "21 levels to play", "Level 1: Home Sweet Home" })]
     public void TheLevelsAdvertCountsTheLevelsInTheBuild(int levels, string[] titles)
     {
         var world = TestWorld.Create(MenuWorld.Scenes(levels));
