@@ -110,4 +110,44 @@ public class WindowShapeTests
         Assert.InRange(cam.Transform.Position.X, sol, sag);
         Assert.True(cam.ViewBounds.Max.X <= stripEnd + 1e-3f, $"the view reaches {cam.ViewBounds.Max.X}, past the strip's end at {stripEnd}");
     }
+
+    [Theory]
+    [InlineData(2560, 720)]
+    [InlineData(3200, 720)]
+    public void OnAWindowWiderThanTheLevelStripTheStripStandsInTheMiddle(int width, int height)
+    {
+        foreach (var world in new[] { Load("levelsec", width, height), Resized("levelsec", width, height) })
+        {
+            var view = world.MainCamera!.ViewBounds;
+            var first = world.Find("level1")!.GetComponent<SpriteRenderer>()!.Bounds;
+            var last = world.Find("level20")!.GetComponent<SpriteRenderer>()!.Bounds;
+            float left = first.Min.X - view.Min.X, right = view.Max.X - last.Max.X;
+            Assert.True(left > 0 && right > 0, $"the strip reaches past the view ({left}, {right})");
+            // The middle of the strip as its end markers bound it, a quarter of a button's width from the buttons' middle.
+            float sol = world.Find("SolSinir")!.Transform.Position.X, sag = world.Find("SagSinir")!.Transform.Position.X;
+            Assert.Equal((sol + sag) / 2, world.MainCamera.Transform.Position.X, 0.001f);
+            Assert.Equal(left, right, 0.6f);
+        }
+    }
+
+    [Fact]
+    public void TheHudKeepsItsSizeAgainstTheLevelOnAWideWindow()
+    {
+        float ArrowHeightInViewHeights(int width, int height)
+        {
+            var world = Load("Level_1", width, height);
+            return world.Find("OkSol")!.GetComponent<RectTransform>()!.GetScreenRect().Height / height;
+        }
+
+        Assert.Equal(ArrowHeightInViewHeights(1280, 720), ArrowHeightInViewHeights(2560, 720), 0.001f);
+        Assert.Equal(ArrowHeightInViewHeights(1280, 720), ArrowHeightInViewHeights(1920, 1080), 0.001f);
+    }
+
+    private static World Resized(string scene, int width, int height)
+    {
+        var world = Load(scene, 1280, 720);
+        world.Screen.Resize(width, height);
+        world.Run(1);
+        return world;
+    }
 }
