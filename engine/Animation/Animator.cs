@@ -12,6 +12,8 @@ namespace BallWorld.Engine;
 /// When something else swaps the picture it set for its high-definition twin (a "_1x_" name turned
 /// into "_2x_", as the picture-quality setting does to every renderer of a scene), the animator goes on
 /// in high definition: it shows the "_2x_" version of every later picture that has one.
+/// A state's scale, rotation and colour curves play on top of what scripts set, and only while that state
+/// plays: a state without a curve for a property leaves it to scripts (a flip, a shrink, a tint).
 /// </remarks>
 public sealed class Animator : Component
 {
