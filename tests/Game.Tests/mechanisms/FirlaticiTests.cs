@@ -54,6 +54,13 @@ public class FirlaticiTests
 
     private static float Size(World w) => w.MainCamera!.OrthographicSize;
 
+    /// <summary>Lifts the ball a unit above where it rests, so that it lands again: a new contact.</summary>
+    private static void Drop(GameObject ball)
+    {
+        ball.Transform.Position += new Vector3(0, 1, 0);
+        ball.Body().Velocity = Vector2.Zero;
+    }
+
     [Fact]
     public void TheBallOnTheArmStartsItsMotorAndIsThrownUpAndAway()
     {
@@ -99,7 +106,7 @@ public class FirlaticiTests
         // The ball rests on the ground: no new contact, so the camera stays wide.
         Assert.Equal(10f, Size(w), 3);
 
-        ball.Body().Velocity = new Vector2(0, 3);
+        Drop(ball);
         w.Run(60);
         Assert.InRange(Size(w), 4.01f, 9.99f);
         w.Run(300);
@@ -112,7 +119,7 @@ public class FirlaticiTests
         var (w, _, _, ball) = Scene();
         Catapult(w, "Firlatici2", 30);
         w.Run(620);
-        ball.Body().Velocity = new Vector2(0, 3);
+        Drop(ball);
         w.Run(400);
         Assert.Equal(4f, Size(w), 3);
 
@@ -120,19 +127,46 @@ public class FirlaticiTests
         ball.Body().Velocity = Vector2.Zero;
         w.Run(620);
         Assert.Equal(10f, Size(w), 3);
-        ball.Body().Velocity = new Vector2(0, 3);
+        Drop(ball);
         w.Run(400);
         Assert.Equal(4f, Size(w), 3);
     }
 
-    [Fact]
-    public void NothingZoomsWhileTimeIsFrozen()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void TheZoomTakesAsLongAtAnyFrameRateAndStandsStillWhileTimeIsFrozen(int fps)
     {
-        var (w, _, _, _) = Scene();
-        w.Run(60);
-        float size = Size(w);
+        var (w, _, _, ball) = Scene();
+        float frame = 1f / fps;
+        void Seconds(float s)
+        {
+            for (int i = 0; i < (int)Math.Round(s * fps); i++)
+            {
+                w.Step(frame);
+            }
+        }
+        // Widening: 0.6 units a second.
+        Seconds(5);
+        Assert.InRange(Size(w), 6.9f, 7.1f);
         w.Time.TimeScale = 0;
-        w.Run(60);
+        float size = Size(w);
+        Seconds(1);
         Assert.Equal(size, Size(w));
+        w.Time.TimeScale = 1;
+        Seconds(6);
+        Assert.Equal(10f, Size(w), 3);
+
+        // Zooming back in: 1.2 units a second, and not while frozen either.
+        Drop(ball);
+        Seconds(1.5f);
+        Assert.InRange(Size(w), 8f, 9.95f);
+        w.Time.TimeScale = 0;
+        size = Size(w);
+        Seconds(1);
+        Assert.Equal(size, Size(w));
+        w.Time.TimeScale = 1;
+        Seconds(5);
+        Assert.Equal(4f, Size(w), 3);
     }
 }
