@@ -86,6 +86,24 @@ public class SallananTopacTests
     }
 
     [Fact]
+    public void ATopGivenADynamicBodyIsMadeKinematicAndTheLevelIsTold()
+    {
+        var w = MechWorld.Create();
+        var top = GameObject.CreateTemplate("Topac");
+        top.AddComponent<Rigidbody>();
+        top.AddComponent<CircleCollider>().Radius = 0.4f;
+        top.AddComponent<SallananTopac>();
+        w.Attach(top);
+        w.Run(30);
+        Assert.Equal(BodyType.Kinematic, top.GetComponent<Rigidbody>()!.BodyType);
+        // It turns in place instead of falling.
+        Assert.Equal(0f, top.Y(), 3);
+        var error = Assert.Single(w.Errors());
+        Assert.Contains("'Topac'", error);
+        Assert.Contains("kinematic Rigidbody", error);
+    }
+
+    [Fact]
     public void NothingTurnsWhileTimeIsFrozen()
     {
         var (w, top, _) = Scene();
