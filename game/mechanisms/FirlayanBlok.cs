@@ -8,7 +8,10 @@ namespace BallWorld.Game.Mechanisms;
 /// </summary>
 public sealed class FirlayanBlok : Component
 {
-    /// <summary>The motor speed in hundreds of world units per second (a sign picks the direction along the joint).</summary>
+    /// <summary>
+    /// The motor speed in hundreds of world units per second, held to <see cref="MaxSpeed"/>; a sign picks the
+    /// direction along the joint.
+    /// </summary>
     public float Hiz = 5f;
 
     private SliderJoint? Slidder;
