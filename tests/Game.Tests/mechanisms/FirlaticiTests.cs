@@ -12,9 +12,11 @@ public class FirlaticiTests
     /// Ground at y = 0 with a wall at x = -20, a main camera of size 4, the ball with its controller (the HUD
     /// stands in as an object tagged "Finish") lying on a catapult arm at the origin.
     /// </summary>
-    private static (World w, GameObject arm, HingeJoint hinge, GameObject ball) Scene()
+    private static (World w, GameObject arm, HingeJoint hinge, GameObject ball) Scene(bool ballFirst = false)
     {
         var w = MechWorld.Create();
+        // Which of the ball and the catapult runs first each frame follows the order they were made in.
+        var early = ballFirst ? PlayWorld.Ball(w, 1, 1.0f) : null;
         var hud = GameObject.CreateTemplate("HUD");
         hud.Tag = "Finish";
         w.Attach(hud);
@@ -23,7 +25,7 @@ public class FirlaticiTests
         // The throw goes back over the pivot: a wall keeps the ball in the level.
         MechWorld.Box(w, "Wall", -20, 10, 1, 40);
         var (arm, hinge) = Catapult(w, "Firlatici", 0);
-        var ball = PlayWorld.Ball(w, 1, 1.0f);
+        var ball = early ?? PlayWorld.Ball(w, 1, 1.0f);
         return (w, arm, hinge, ball);
     }
 
@@ -82,10 +84,12 @@ public class FirlaticiTests
         Assert.InRange(hinge.JointAngle, 55, 62);
     }
 
-    [Fact]
-    public void TheCameraWidensSteadilyToTenWhileTheBallBouncesThenZoomsBackInAfterItsNextContact()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCameraWidensSteadilyToTenWhileTheBallBouncesThenZoomsBackInSteadilyAfterItsNextContact(bool ballFirst)
     {
-        var (w, _, _, ball) = Scene();
+        var (w, _, _, ball) = Scene(ballFirst);
         int frame = 0;
         while (Size(w) == 4 && frame < 30)
         {
@@ -106,10 +110,14 @@ public class FirlaticiTests
         // The ball rests on the ground: no new contact, so the camera stays wide.
         Assert.Equal(10f, Size(w), 3);
 
+        // Back in from 10, 0.02 a frame: the ball's contacts while the catapult had the camera count for nothing.
         Drop(ball);
-        w.Run(60);
-        Assert.InRange(Size(w), 4.01f, 9.99f);
-        w.Run(300);
+        for (int i = 0; i < 360; i++)
+        {
+            w.Run(1);
+            Assert.InRange(last - Size(w), 0f, 0.0201f);
+            last = Size(w);
+        }
         Assert.Equal(4f, Size(w), 3);
     }
 
