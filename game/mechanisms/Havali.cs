@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BallWorld.Engine;
 
@@ -39,8 +38,8 @@ public sealed class Havali : Component
     [NoCopy]
     private CopyPool? havuz2;
 
-    private Wait? bekle;
-    private float bekleZaman;
+    /// <summary>Seconds of game time until the next one.</summary>
+    private float kalan;
 
     /// <summary>Bubbles of this column in play now.</summary>
     public int BalonSayisi => (havuz1?.Live ?? 0) + (havuz2?.Live ?? 0);
@@ -82,7 +81,7 @@ public sealed class Havali : Component
             havuz2 = new CopyPool(b2, EnFazlaBalon);
         }
         balonYap();
-        StartRoutine(Zamanla());
+        Zamanla();
     }
 
     /// <summary>Makes one bubble at a random place along the column's bottom edge.</summary>
@@ -107,19 +106,33 @@ public sealed class Havali : Component
         copy.SetActive(true);
     }
 
-    /// <summary>A bubble now, then one every <see cref="Zaman"/> seconds (its value at each wait) for as long as the column runs.</summary>
-    private IEnumerator Zamanla()
+    /// <summary>A bubble now; from then on one every <see cref="Zaman"/> seconds (its value at each turn).</summary>
+    private void Zamanla()
     {
-        while (true)
+        balonYap();
+        kalan = MathF.Max(Zaman, float.Epsilon);
+    }
+
+    /// <summary>Runs every frame: counts game time down to the next bubble, so the bubbles stop while time is frozen.</summary>
+    protected override void OnUpdate()
+    {
+        if (kalan <= 0)
+        {
+            return;
+        }
+        kalan -= World.Time.DeltaTime;
+        // A frame seldom ends exactly on the turn: what it ran over is taken off the next wait, so over a
+        // level the bubbles come exactly every Zaman seconds.
+        while (kalan <= 0)
         {
             balonYap();
-            // One wait is kept while Zaman stays the same, so the stream makes no garbage.
-            if (bekle == null || bekleZaman != Zaman)
+            if (Zaman <= 0)
             {
-                bekleZaman = Zaman;
-                bekle = Wait.Seconds(Zaman);
+                // No wait at all: one every frame.
+                kalan = float.Epsilon;
+                break;
             }
-            yield return bekle;
+            kalan += Zaman;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BallWorld.Engine;
 
@@ -49,8 +48,8 @@ public sealed class winter : Component
     private CopyPool? havuz2;
 
     private int enFazla;
-    private Wait? bekle;
-    private float bekleZaman;
+    /// <summary>Seconds of game time until the next one.</summary>
+    private float kalan;
     private float solKenar;
     private float sagKenar;
 
@@ -113,7 +112,7 @@ public sealed class winter : Component
             }
         }
         balonYap(0, 0);
-        StartRoutine(Zamanla());
+        Zamanla();
     }
 
     /// <summary>Places a flake at (x, y); at (0, 0) exactly, at a random place along the top edge.</summary>
@@ -139,19 +138,33 @@ public sealed class winter : Component
         copy.SetActive(true);
     }
 
-    /// <summary>A flake now, then one every <see cref="Zaman"/> seconds (its value at each wait) for as long as the zone runs.</summary>
-    private IEnumerator Zamanla()
+    /// <summary>A flake now; from then on one every <see cref="Zaman"/> seconds (its value at each turn).</summary>
+    private void Zamanla()
     {
-        while (true)
+        balonYap(0, 0);
+        kalan = MathF.Max(Zaman, float.Epsilon);
+    }
+
+    /// <summary>Runs every frame: counts game time down to the next flake, so the flakes stop while time is frozen.</summary>
+    protected override void OnUpdate()
+    {
+        if (kalan <= 0)
+        {
+            return;
+        }
+        kalan -= World.Time.DeltaTime;
+        // A frame seldom ends exactly on the turn: what it ran over is taken off the next wait, so over a
+        // level the flakes come exactly every Zaman seconds.
+        while (kalan <= 0)
         {
             balonYap(0, 0);
-            // One wait is kept while Zaman stays the same, so the snow makes no garbage.
-            if (bekle == null || bekleZaman != Zaman)
+            if (Zaman <= 0)
             {
-                bekleZaman = Zaman;
-                bekle = Wait.Seconds(Zaman);
+                // No wait at all: one every frame.
+                kalan = float.Epsilon;
+                break;
             }
-            yield return bekle;
+            kalan += Zaman;
         }
     }
 }
