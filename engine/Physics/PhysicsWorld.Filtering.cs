@@ -15,8 +15,8 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<long> _ignoredBodies = new();
     private int _nextBodyId;
 
-    /// <summary>Pairs of colliders and of rigid bodies told to pass through each other, for tests.</summary>
-    internal int IgnoredPairCount => _ignoredColliders.Count + _ignoredBodies.Count;
+    /// <summary>Pairs of colliders and of rigid bodies told to pass through each other now (tests check that spawners leave none behind).</summary>
+    public int IgnoredPairCount => _ignoredColliders.Count + _ignoredBodies.Count;
 
     /// <summary>
     /// Makes two colliders pass through each other (or meet again with <paramref name="ignore"/> false),
@@ -78,6 +78,33 @@ public sealed partial class PhysicsWorld
         foreach (var c in a.Colliders)
         {
             c.Refilter();
+        }
+    }
+
+    /// <summary>
+    /// Makes every collider on one object pass through every collider on another (the objects' own
+    /// colliders, not their children's), or meet again with <paramref name="ignore"/> false: a thrown copy
+    /// and the thrower it starts inside.
+    /// </summary>
+    public void IgnoreCollision(GameObject a, GameObject b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        var listA = a.ComponentList;
+        var listB = b.ComponentList;
+        for (int i = 0; i < listA.Count; i++)
+        {
+            if (listA[i] is not Collider ca)
+            {
+                continue;
+            }
+            for (int j = 0; j < listB.Count; j++)
+            {
+                if (listB[j] is Collider cb)
+                {
+                    IgnoreCollision(ca, cb, ignore);
+                }
+            }
         }
     }
 
