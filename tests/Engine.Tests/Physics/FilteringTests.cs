@@ -144,6 +144,24 @@ public class FilteringTests
     }
 
     [Fact]
+    public void ACopyKeepsItsTemplatesFiltersButNotItsIgnoredPairs()
+    {
+        var w = TestWorld.Create();
+        var wall = PhysicsScene.StaticBox(w, Vector2.Zero, new Vector2(1, 1)).GetComponent<Collider>()!;
+        var (template, _) = PhysicsScene.Ball(w, new Vector2(0, 5));
+        var c = template.GetComponent<Collider>()!;
+        c.CollisionCategories = Bit8;
+        c.CollidesWith = ~1;
+        c.CollisionGroup = -7;
+        w.Physics.IgnoreCollision(c, wall);
+
+        var copy = w.Instantiate(template).GetComponent<Collider>()!;
+
+        Assert.Equal((Bit8, ~1, -7), (copy.CollisionCategories, copy.CollidesWith, copy.CollisionGroup));
+        Assert.False(w.Physics.IsIgnoring(copy, wall));
+    }
+
+    [Fact]
     public void FiltersAreSetFromAContentFile()
     {
         using var content = new ContentFolder();
