@@ -124,6 +124,19 @@ public class BombaciTests
     }
 
     [Fact]
+    public void AThrowerWithoutGurzSaysSoByNameAndThrowsNothing()
+    {
+        var w = MechWorld.Create();
+        var thrower = MechWorld.Box(w, "Bombaci7", 0, 2, 1, 1);
+        thrower.AddComponent<Bombaci>().Zaman = 0.5f;
+
+        w.Run(120);
+
+        Assert.Empty(thrower.Transform.Children);
+        Assert.Equal("Bombaci on 'Bombaci7': no child 'gurz' to throw; it throws nothing.", Assert.Single(w.Errors()));
+    }
+
+    [Fact]
     public void TenMinutesOfThrowingOntoGroundNearTheThrowerKeepTheObjectCountBounded()
     {
         var w = MechWorld.Create();
