@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld
         cm.BeginContact = OnBeginContact;
         cm.EndContact = OnEndContact;
         cm.PreSolve = OnPreSolve;
+        cm.ContactFilter = OnContactFilter;
         _rayCallback = OnRayHit;
         _pointCallback = OnPointCandidate;
     }
@@ -516,7 +517,7 @@ public sealed partial class PhysicsWorld
             c.Report($"its shape could not be made ({e.Message}); the collider takes no part.");
             shapes.Clear();
         }
-        var category = (Category)(1 << c.GameObject.Layer);
+        var category = c.Categories;
         foreach (var shape in shapes)
         {
             Fixture f;
@@ -533,7 +534,8 @@ public sealed partial class PhysicsWorld
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             f.CollisionCategories = category;
-            f.CollidesWith = (Category)(-1);
+            f.CollidesWith = (Category)c.CollidesWith;
+            f.CollisionGroup = (short)c.CollisionGroup;
             c.Fixtures.Add(f);
         }
         shapes.Clear();
@@ -628,18 +630,14 @@ public sealed partial class PhysicsWorld
 
     // ---------------------------------------------------------------- hooks from the core
 
-    /// <summary>Called when an object's layer changes: its colliders take the new collision category.</summary>
+    /// <summary>Called when an object's layer changes: its colliders that follow the layer take the new collision category.</summary>
     internal void OnLayerChanged(GameObject go)
     {
-        var category = (Category)(1 << go.Layer);
         foreach (var comp in go.ComponentList)
         {
             if (comp is Collider c)
             {
-                foreach (var f in c.Fixtures)
-                {
-                    f.CollisionCategories = category;
-                }
+                c.ApplyFilter();
             }
         }
     }
