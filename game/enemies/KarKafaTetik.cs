@@ -15,9 +15,6 @@ public sealed class KarKafaTetik : Component
     /// <summary>How many snow heads the zone lets go ("karkafa1" to "karkafa5").</summary>
     private const int Heads = 5;
 
-    /// <summary>Normal gravity, in world units per second squared.</summary>
-    private static readonly Vector2 NormalGravity = new(0, -9.81f);
-
     /// <summary>Runs when a collider enters the zone: the ball's first entry releases the heads.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
@@ -27,7 +24,7 @@ public sealed class KarKafaTetik : Component
         }
         Tetik = true;
         // The level owns its gravity: this sets it for the rest of the level, and leaving the level puts the normal one back.
-        World.Physics.Gravity = NormalGravity;
+        World.Physics.Gravity = PhysicsWorld.DefaultGravity;
         for (int i = 1; i <= Heads; i++)
         {
             var head = World.Find("karkafa" + i);
