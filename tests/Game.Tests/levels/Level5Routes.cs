@@ -49,7 +49,7 @@ internal static class Level5Legs
         route.Right(40.9f).Hold(new() { Left = true }, v => v.BallBody.Velocity.X < 0.3f, "stop in the hall");
         if (star)
         {
-            route.Jump(6, right: true).WaitFor(v => v.BallBody.Velocity.Y == 0 && v.BallY < 0.4f, "land");
+            route.Jump(6).WaitFor(v => v.BallBody.Velocity.Y == 0 && v.BallY < 0.4f, "land");
         }
         return route
             .WaitFor(v => SpikeSpeed(v) > 0 && v.X("Diken") > 46.0f, "the spike turns away")
