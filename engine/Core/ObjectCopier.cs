@@ -121,35 +121,35 @@ internal static class ObjectCopier
             case GameObject or Component or Transform:
                 return remap(v);
             case Array arr:
-            {
-                var copy = (Array)arr.Clone();
-                if (!arr.GetType().GetElementType()!.IsValueType)
                 {
-                    for (int i = 0; i < copy.Length; i++)
+                    var copy = (Array)arr.Clone();
+                    if (!arr.GetType().GetElementType()!.IsValueType)
                     {
-                        copy.SetValue(CopyValue(arr.GetValue(i), remap), i);
+                        for (int i = 0; i < copy.Length; i++)
+                        {
+                            copy.SetValue(CopyValue(arr.GetValue(i), remap), i);
+                        }
                     }
+                    return copy;
                 }
-                return copy;
-            }
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var item in list)
                 {
-                    copy.Add(CopyValue(item, remap));
+                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                    foreach (var item in list)
+                    {
+                        copy.Add(CopyValue(item, remap));
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case IDictionary dict when v.GetType().IsGenericType:
-            {
-                var copy = (IDictionary)Activator.CreateInstance(v.GetType())!;
-                foreach (DictionaryEntry e in dict)
                 {
-                    copy[e.Key] = CopyValue(e.Value, remap);
+                    var copy = (IDictionary)Activator.CreateInstance(v.GetType())!;
+                    foreach (DictionaryEntry e in dict)
+                    {
+                        copy[e.Key] = CopyValue(e.Value, remap);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             default:
                 return v;
         }

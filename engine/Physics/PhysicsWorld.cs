@@ -25,9 +25,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Every layer but "Ignore Raycast": the mask of line casts and point queries given none.</summary>
     public const int DefaultQueryMask = ~(1 << Layers.IgnoreRaycast);
 
+    /// <summary>
+    /// The normal pull, in units/s²: the world's gravity when it is made and again at every scene load, since
+    /// a gravity that a level changes belongs to that level and must not follow the player into the next scene.
+    /// </summary>
+    public static readonly Vector2 DefaultGravity = new(0, -9.81f);
+
     private readonly World _world;
     private readonly AetherWorld _aether;
-    private Vector2 _gravity = new(0, -9.81f);
+    private Vector2 _gravity = DefaultGravity;
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Rigidbody> _pendingRigidbodies = new();
@@ -53,7 +59,7 @@ public sealed partial class PhysicsWorld
         _pointCallback = OnPointCandidate;
     }
 
-    /// <summary>World gravity in units/s² (default (0, −9.81)); changing it wakes every body.</summary>
+    /// <summary>World gravity in units/s² (<see cref="DefaultGravity"/> after each scene load); changing it wakes every body.</summary>
     public Vector2 Gravity
     {
         get => _gravity;
