@@ -7,8 +7,9 @@ namespace BallWorld.Game.Tests.Levels;
 /// Level_2 runs left to right over four ponds in ferry boats. At each pond the player stops short of the
 /// water, waits until the boat comes in to the near bank, rolls in, holds right (the boat's front post holds
 /// the ball in) and jumps out onto the far bank as the boat comes in there. The second boat first has to be
-/// called with its button; the last two are one crossing with a change of boats on an island. The full route also goes up the slope behind the start and onto the shelf for
-/// the three stars off the way; the quick one takes the five on the way.
+/// called with its button; the last two are one crossing with a change of boats on an island. The full route
+/// also goes up the slope behind the start and onto the shelf for the three stars off the way; the quick one
+/// takes the five on the way.
 /// </summary>
 internal sealed class Level2Routes : ILevelRoutes
 {
@@ -82,7 +83,7 @@ internal static class Level2Legs
         .Hold(new() { Right = true }, v => v.Object("TheLady")?.GetComponent<PembeKafa>()?.Aktif == true, "up to the pink ball")
         .Jump(8, right: true);
 
-    /// <summary>About how long the ball, from rest, takes to roll to the bank's edge (a boat's length before its end).</summary>
+    /// <summary>About how long the ball, from rest, takes to roll to the bank's edge (half a boat and a hair before the boat's near end).</summary>
     private static float SecondsToTheWater(RouteView v, float nearEnd) =>
         MathF.Sqrt(2 * MathF.Max(nearEnd - 1.45f - v.BallX, 0) / RollingAcceleration);
 
