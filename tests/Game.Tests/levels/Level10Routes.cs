@@ -24,7 +24,10 @@ internal sealed class Level10Routes : ILevelRoutes
         .Hold(new() { Right = true }, v => v.BallY > 7.4f && v.BallX > 30f, "ride the second lift up and out east")
         .Right(39.0f)
         .Left(30.4f).Jump(8, left: true)
-        .Left(5.2f)
+        .Left(8.4f).Jump(8, left: true)
+        .WaitFor(v => v.BallY > 8.8f && v.Standing(), "land on the crumbling ledge")
+        .Jump(8)
+        .WaitFor(v => v.BallY < 7.7f && v.Standing(), "back down on the floor")
         .Right(27.2f).Jump(8, right: true)
         .Hold(new() { Right = true }, v => v.Won, "right, down the trapdoor, to the flag");
 
@@ -42,4 +45,11 @@ internal sealed class Level10Routes : ILevelRoutes
     public int FastStars => 5;
 
     public int FastRating => 2;
+}
+
+internal static class Level10RouteView
+{
+    /// <summary>Whether the ball stands on something it can jump from.</summary>
+    public static bool Standing(this RouteView v) =>
+        v.Object("Thetovik")?.GetComponent<BallWorld.Game.Play.Player>()?.grounded ?? false;
 }
