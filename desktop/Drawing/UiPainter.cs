@@ -9,7 +9,8 @@ namespace BallWorld.Desktop.Drawing;
 /// <summary>
 /// Draws what lies over the world, in this order: the UI canvases (images and texts from the UI model's
 /// draw list, canvas-group opacity already applied), the immediate-mode interface with its skin, then the
-/// advert banner and interstitial of the advert stand-in, each clearly captioned as an advert.
+/// advert banner and interstitial of the advert stand-in, each clearly captioned as an advert and showing
+/// one of the game's adverts for itself in its own art.
 /// Everything is in pixels from the window's top-left.
 /// </summary>
 public sealed class UiPainter
@@ -52,7 +53,7 @@ public sealed class UiPainter
             DrawGui(c);
         }
 
-        DrawAdverts(world.Ads, world.Screen);
+        DrawAdverts(world);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -172,50 +173,153 @@ public sealed class UiPainter
     // ---------------------------------------------------------------- adverts
 
     private static readonly EColor BannerPaper = new(0.98f, 0.97f, 0.9f, 1f);
-    private static readonly EColor AdvertInk = new(0.12f, 0.12f, 0.14f, 1f);
+    private static readonly EColor AdvertInk = new(0.17f, 0.23f, 0.4f, 1f);
     private static readonly EColor AdvertEdge = new(0.85f, 0.55f, 0.1f, 1f);
-    private static readonly EColor InterstitialPaper = new(0.1f, 0.12f, 0.17f, 1f);
+    private static readonly EColor TextCard = new(1f, 0.98f, 0.93f, 0.82f);
+    private static readonly EColor InterstitialPaper = new(0.55f, 0.8f, 0.95f, 1f);
 
-    private void DrawAdverts(AdProvider ads, ScreenInfo screen)
+    /// <summary>The card the interstitial's advert sits on, and its title ribbon as fractions of the card (from its top-left).</summary>
+    private const string InterstitialCard = "hud_panel_1x_";
+    private static readonly (float X0, float Y0, float X1, float Y1) CardRibbon = (240f / 1100f, 44f / 600f, 860f / 1100f, 154f / 600f);
+
+    private void DrawAdverts(World world)
     {
+        var ads = world.Ads;
         foreach (var banner in ads.Banners)
         {
-            if (!banner.IsVisible)
+            if (banner.IsVisible)
             {
-                continue;
+                DrawBanner(world.Sprites, banner.ScreenRect, banner.Label, banner.Creative);
             }
-            var r = banner.ScreenRect;
-            Fill(r, AdvertEdge);
-            var inner = Inset(r, 2);
-            Fill(inner, BannerPaper);
-            float caption = MathF.Max(10, r.Height * 0.28f);
-            DrawText(banner.Label, Inset(inner, 4), Vector2.Zero, 0, caption, true, false, TextAlignment.TopLeft, AdvertEdge);
-            DrawText(banner.Message, Inset(inner, 4), Vector2.Zero, 0, MathF.Max(10, r.Height * 0.34f), false, false, TextAlignment.MiddleCenter, AdvertInk);
         }
 
         var shown = ads.ShownInterstitial;
-        if (shown == null)
+        if (shown != null)
         {
-            return;
+            DrawInterstitial(world.Sprites, ads, world.Screen, shown.Label, shown.Creative);
         }
+    }
+
+    /// <summary>
+    /// A banner: on the cream of the game's cards (not the advert's sky, which would run into the sky of the
+    /// scene below), its picture, headline and line in the middle and the caption in the corner.
+    /// </summary>
+    private void DrawBanner(SpriteLibrary sprites, Rect r, string label, HouseAdvert? advert)
+    {
+        Fill(r, AdvertEdge);
+        var inner = Inset(r, 2);
+        Fill(inner, BannerPaper);
+        float caption = MathF.Max(10, r.Height * 0.26f);
+        if (advert != null)
+        {
+            float titleSize = MathF.Max(11, r.Height * 0.36f);
+            float lineSize = MathF.Max(10, r.Height * 0.26f);
+            float pictureSide = inner.Height * 0.84f;
+            var picture = sprites.Get(advert.Picture);
+            float gap = pictureSide * 0.3f;
+            float textWidth = MathF.Max(_font.Width(advert.Title, titleSize, true), _font.Width(advert.Line, lineSize, false));
+            float groupWidth = (picture != null ? pictureSide + gap : 0) + textWidth;
+            float x = inner.X + (inner.Width - groupWidth) * 0.5f;
+            if (picture != null)
+            {
+                DrawSprite(picture, new Rect(x, inner.Y + (inner.Height - pictureSide) * 0.5f, pictureSide, pictureSide));
+                x += pictureSide + gap;
+            }
+            float blockHeight = titleSize + lineSize * 1.15f;
+            float top = inner.Y + (inner.Height - blockHeight) * 0.5f;
+            DrawText(advert.Title, new Rect(x, top, textWidth, titleSize), Vector2.Zero, 0, titleSize, true, false, TextAlignment.TopLeft, AdvertInk);
+            DrawText(advert.Line, new Rect(x, top + titleSize * 1.1f, textWidth, lineSize), Vector2.Zero, 0, lineSize, false, false, TextAlignment.TopLeft, AdvertInk);
+        }
+        DrawText(label, Inset(inner, 4), Vector2.Zero, 0, caption, true, false, TextAlignment.TopLeft, AdvertEdge);
+    }
+
+    /// <summary>
+    /// The interstitial: the advert's sky over the whole screen, the game's card with the headline on its
+    /// ribbon and the picture and line on the card, the caption above, and the close button from the first frame.
+    /// </summary>
+    private void DrawInterstitial(SpriteLibrary sprites, AdProvider ads, ScreenInfo screen, string label, HouseAdvert? advert)
+    {
         var all = ads.InterstitialRect;
-        Fill(all, InterstitialPaper);
+        if (!Cover(sprites, advert?.Backdrop, all))
+        {
+            Fill(all, InterstitialPaper);
+        }
         float unit = Math.Min(screen.Width, screen.Height) / 20f;
         var frame = Inset(all, unit);
         Outline(frame, AdvertEdge, MathF.Max(2, unit * 0.12f));
-        DrawText(shown.Label, Inset(frame, unit * 0.6f), Vector2.Zero, 0, unit * 1.3f, true, false, TextAlignment.TopCenter, AdvertEdge);
-        DrawText(shown.Message, frame, Vector2.Zero, 0, unit * 1.1f, false, true, TextAlignment.MiddleCenter, EColor.White);
+        var captionBox = Inset(frame, unit * 0.5f);
+        float captionSize = unit * 1.1f;
+        var captionWidth = _font.Width(label, captionSize, true) + unit;
+        Fill(new Rect(captionBox.X + (captionBox.Width - captionWidth) * 0.5f, captionBox.Y - unit * 0.15f, captionWidth, captionSize * 1.3f), TextCard);
+        DrawText(label, captionBox, Vector2.Zero, 0, captionSize, true, false, TextAlignment.TopCenter, AdvertEdge);
+
+        if (advert != null)
+        {
+            var body = new Rect(frame.X, captionBox.Y + captionSize * 1.6f, frame.Width, frame.YMax - captionBox.Y - captionSize * 1.6f - unit * 2f);
+            var card = Fit(Inset(body, unit * 0.5f), 1100f / 600f);
+            var cardSprite = sprites.Get(InterstitialCard);
+            if (cardSprite != null)
+            {
+                DrawSprite(cardSprite, card);
+            }
+            else
+            {
+                Fill(card, BannerPaper);
+            }
+            var ribbon = new Rect(card.X + card.Width * CardRibbon.X0, card.Y + card.Height * CardRibbon.Y0,
+                card.Width * (CardRibbon.X1 - CardRibbon.X0), card.Height * (CardRibbon.Y1 - CardRibbon.Y0));
+            DrawText(advert.Title, ribbon, Vector2.Zero, 0, ribbon.Height * 0.5f, true, false, TextAlignment.MiddleCenter, EColor.White);
+            float below = ribbon.YMax + card.Height * 0.06f;
+            var picture = sprites.Get(advert.Picture);
+            float side = card.Height * 0.42f;
+            if (picture != null)
+            {
+                DrawSprite(picture, new Rect(card.X + (card.Width - side) * 0.5f, below, side, side));
+            }
+            var lineBox = new Rect(card.X + card.Width * 0.1f, below + side + card.Height * 0.04f, card.Width * 0.8f, card.Height * 0.12f);
+            DrawText(advert.Line, lineBox, Vector2.Zero, 0, card.Height * 0.075f, false, true, TextAlignment.MiddleCenter, AdvertInk);
+        }
+
         float left = ads.SecondsUntilAutoClose;
         if (float.IsFinite(left))
         {
             var note = string.Create(CultureInfo.InvariantCulture, $"closes by itself in {MathF.Ceiling(left):0} s");
-            DrawText(note, Inset(frame, unit * 0.6f), Vector2.Zero, 0, unit * 0.7f, false, false, TextAlignment.BottomCenter, new EColor(0.8f, 0.8f, 0.85f, 1f));
+            float noteSize = unit * 0.7f;
+            var noteBox = Inset(frame, unit * 0.5f);
+            float noteWidth = _font.Width(note, noteSize, false) + unit;
+            Fill(new Rect(noteBox.X + (noteBox.Width - noteWidth) * 0.5f, noteBox.YMax - noteSize * 1.2f, noteWidth, noteSize * 1.4f), TextCard);
+            DrawText(note, noteBox, Vector2.Zero, 0, noteSize, false, false, TextAlignment.BottomCenter, AdvertInk);
         }
 
         var close = ads.CloseButtonRect;
         Fill(close, EColor.White);
         Fill(Inset(close, MathF.Max(2, close.Width * 0.06f)), AdvertInk);
         DrawText("×", close, Vector2.Zero, 0, close.Height * 0.8f, true, false, TextAlignment.MiddleCenter, EColor.White);
+    }
+
+    /// <summary>Covers <paramref name="r"/> with a sprite at its own shape, cropped as the sky is; false when there is no such sprite.</summary>
+    private bool Cover(SpriteLibrary sprites, string? name, Rect r)
+    {
+        var sprite = string.IsNullOrEmpty(name) ? null : sprites.Get(name);
+        if (sprite == null || sprite.Size.X <= 0 || sprite.Size.Y <= 0 || r.Width <= 0 || r.Height <= 0)
+        {
+            return false;
+        }
+        var tex = _textures.ForSprite(sprite, out float u0, out float v0, out float u1, out float v1);
+        var (x0, y0, x1, y1) = SkyCrop.Visible(sprite.Size.X / sprite.Size.Y, r.Width / r.Height);
+        Quad(tex, r, Vector2.Zero, 0, u0 + (u1 - u0) * x0, v0 + (v1 - v0) * y0, u0 + (u1 - u0) * x1, v0 + (v1 - v0) * y1, EColor.White);
+        return true;
+    }
+
+    /// <summary>A sprite at its own shape, as large as fits in <paramref name="r"/>.</summary>
+    private void DrawSprite(Sprite sprite, Rect r)
+    {
+        var tex = _textures.ForSprite(sprite, out float u0, out float v0, out float u1, out float v1);
+        if (sprite.Size.X > 0 && sprite.Size.Y > 0)
+        {
+            r = Fit(r, sprite.Size.X / sprite.Size.Y);
+        }
+        Quad(tex, r, Vector2.Zero, 0, u0, v0, u1, v1, EColor.White);
     }
 
     private static Rect Inset(Rect r, float by) =>

@@ -6,8 +6,8 @@ using EColor = BallWorld.Engine.Color;
 namespace BallWorld.Desktop.Drawing;
 
 /// <summary>
-/// Draws the world through the main camera: the background (colour, or a sky texture stretched over the
-/// view), then sprites, meshes and lines in <see cref="DrawOrder"/>. Vertices go to the GPU in world units
+/// Draws the world through the main camera: the background (colour, or a sky texture that covers the
+/// view at its own shape, see <see cref="SkyCrop"/>), then sprites, meshes and lines in <see cref="DrawOrder"/>. Vertices go to the GPU in world units
 /// under a matrix that maps the camera's view onto the window; every colour is premultiplied.
 /// </summary>
 public sealed class WorldPainter
@@ -86,6 +86,10 @@ public sealed class WorldPainter
     private void DrawSky(Camera camera, int w, int h)
     {
         var tex = _textures.ByName(camera.Background, out float u0, out float v0, out float u1, out float v1, out _);
+        float pictureAspect = MathF.Abs(u1 - u0) * tex.Width / MathF.Max(1e-6f, MathF.Abs(v1 - v0) * tex.Height);
+        var (x0, y0, x1, y1) = SkyCrop.Visible(pictureAspect, w / (float)Math.Max(1, h));
+        (u0, u1) = (u0 + (u1 - u0) * x0, u0 + (u1 - u0) * x1);
+        (v0, v1) = (v0 + (v1 - v0) * y0, v0 + (v1 - v0) * y1);
         TexturedQuad(tex, new Rgba(255, 255, 255, 255),
             new Vector2(0, 0), new Vector2(u0, v0),
             new Vector2(0, h), new Vector2(u0, v1),

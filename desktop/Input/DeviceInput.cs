@@ -7,26 +7,32 @@ namespace BallWorld.Desktop.Input;
 /// <summary>
 /// Reads the keyboard, the mouse and the first gamepad into one <see cref="InputFrame"/>, once per frame
 /// before the world's step. Raylib's desktop build only imitates touch with the mouse, so touches stay
-/// empty here: the mouse is the mouse.
+/// empty here: the mouse is the mouse. A key or click pressed and released between two frames still
+/// reaches the game as one frame of "down": keys through raylib's queue of presses, the left button
+/// through <see cref="MousePressHook"/> where it is in place (see <see cref="TapLatch"/>).
 /// </summary>
-public static class DeviceInput
+public sealed class DeviceInput
 {
     /// <summary>The gamepads read: the first four slots, any of which may be in use.</summary>
     private const int GamepadSlots = 4;
 
+    private readonly TapLatch _left = new(), _right = new(), _up = new(), _down = new(), _primary = new(), _back = new(), _mouse0 = new();
+
     /// <summary>The devices' state now; <paramref name="screenHeight"/> (pixels) turns raylib's top-left mouse into bottom-left.</summary>
-    public static InputFrame Read(int screenHeight)
+    public InputFrame Read(int screenHeight)
     {
+        bool alt = AltHeld;
+        var presses = KeyPresses.Count(QueuedKeys(), alt);
         var f = new InputFrame
         {
-            Left = Down(KeyboardKey.Left) || Down(KeyboardKey.A),
-            Right = Down(KeyboardKey.Right) || Down(KeyboardKey.D),
-            Up = Down(KeyboardKey.Up) || Down(KeyboardKey.W),
-            Down = Down(KeyboardKey.Down) || Down(KeyboardKey.S),
+            Left = _left.Next(Down(KeyboardKey.Left) || Down(KeyboardKey.A), presses.Left),
+            Right = _right.Next(Down(KeyboardKey.Right) || Down(KeyboardKey.D), presses.Right),
+            Up = _up.Next(Down(KeyboardKey.Up) || Down(KeyboardKey.W), presses.Up),
+            Down = _down.Next(Down(KeyboardKey.Down) || Down(KeyboardKey.S), presses.Down),
             // Alt+Enter toggles full screen, so Enter with Alt held is not the primary action.
-            Primary = Down(KeyboardKey.Space) || (!AltHeld && (Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter))),
-            Back = Down(KeyboardKey.Escape),
-            Mouse0 = Raylib.IsMouseButtonDown(MouseButton.Left),
+            Primary = _primary.Next(Down(KeyboardKey.Space) || (!alt && (Down(KeyboardKey.Enter) || Down(KeyboardKey.KpEnter))), presses.Primary),
+            Back = _back.Next(Down(KeyboardKey.Escape), presses.Back),
+            Mouse0 = _mouse0.Next(Raylib.IsMouseButtonDown(MouseButton.Left), MousePressHook.TakePresses()),
         };
         var m = Raylib.GetMousePosition();
         f.Mouse = ToBottomLeft(m, screenHeight);
@@ -67,6 +73,15 @@ public static class DeviceInput
 
     /// <summary>Either Alt key held.</summary>
     public static bool AltHeld => Down(KeyboardKey.LeftAlt) || Down(KeyboardKey.RightAlt);
+
+    /// <summary>The keys pressed since the last frame, in order, from raylib's queue (which this empties).</summary>
+    private static IEnumerable<KeyboardKey> QueuedKeys()
+    {
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            yield return (KeyboardKey)k;
+        }
+    }
 
     private static bool Down(KeyboardKey k) => Raylib.IsKeyDown(k);
 }

@@ -106,6 +106,12 @@ public sealed class WindowHost : IDisposable
         var painter = new WorldPainter(_textures!);
         var overlay = new UiPainter(_textures!, _font!);
         var focusPause = new FocusPause();
+        var devices = new DeviceInput();
+        var hookProblem = MousePressHook.TryInstall();
+        if (hookProblem != null && _options.Verbose)
+        {
+            _stderr.WriteLine($"input: clicks shorter than a frame can be lost ({hookProblem})");
+        }
         while (!session.Finished && !Raylib.WindowShouldClose())
         {
             // --- update
@@ -120,7 +126,7 @@ public sealed class WindowHost : IDisposable
             bool focused = Raylib.IsWindowFocused();
             Audio.MasterVolume = _options.Mute || !focused ? 0f : 1f;
 
-            var input = DeviceInput.Read(world.Screen.Height);
+            var input = devices.Read(world.Screen.Height);
             focusPause.Apply(ref input, focused, world);
 
             session.RunFrame(input, FrameSeconds());

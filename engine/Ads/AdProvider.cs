@@ -51,6 +51,30 @@ public sealed class AdProvider
     /// <summary>Real seconds from an interstitial's load to its fill.</summary>
     public float InterstitialFillDelaySeconds { get; set; } = 1f;
 
+    /// <summary>Real seconds a banner shows one house advert before it turns to the next.</summary>
+    public float BannerTurnSeconds { get; set; } = 20f;
+
+    /// <summary>
+    /// The game's adverts for itself that filled requests show, taken in turn (each fill, and each turn of a
+    /// shown banner, takes the next); none leaves a filled advert with its caption alone.
+    /// </summary>
+    public IReadOnlyList<HouseAdvert> HouseAdverts { get; set; } = Array.Empty<HouseAdvert>();
+
+    private int _nextHouseAdvert;
+
+    /// <summary>The next house advert in turn, or none when there are none.</summary>
+    internal HouseAdvert? NextHouseAdvert()
+    {
+        var list = HouseAdverts;
+        if (list.Count == 0)
+        {
+            return null;
+        }
+        var advert = list[_nextHouseAdvert % list.Count];
+        _nextHouseAdvert = (_nextHouseAdvert + 1) % list.Count;
+        return advert;
+    }
+
     /// <summary>Real seconds after which a shown interstitial closes by itself; 0 or less keeps it until it is closed.</summary>
     public float InterstitialAutoCloseSeconds { get; set; } = 5f;
 

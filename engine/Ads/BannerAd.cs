@@ -8,6 +8,7 @@ public sealed class BannerAd
 {
     private readonly AdProvider _ads;
     private float _dueRealTime;
+    private float _turnedAtRealTime;
 
     /// <summary>Creates a banner; it shows nothing until it is loaded and shown.</summary>
     public BannerAd(AdProvider ads, string unitId, AdSize size, AdPosition position)
@@ -44,8 +45,8 @@ public sealed class BannerAd
     /// <summary>The caption the host writes on the banner.</summary>
     public string Label => AdProvider.AdvertLabel;
 
-    /// <summary>The stand-in's own message, drawn under the caption.</summary>
-    public string Message => $"Test advert · {UnitId}";
+    /// <summary>The house advert the banner shows, chosen when its request fills and turned while it shows; none before.</summary>
+    public HouseAdvert? Creative { get; private set; }
 
     /// <summary>Where the host draws the banner, in pixels from the top-left of the screen: centred across it, at its top or bottom edge.</summary>
     public Rect ScreenRect
@@ -100,6 +101,11 @@ public sealed class BannerAd
     /// <summary>Completes a request that is due; called by the provider every frame.</summary>
     internal void Tick(float now)
     {
+        if (IsVisible && _ads.BannerTurnSeconds > 0 && now + AdProvider.TimeSlack >= _turnedAtRealTime + _ads.BannerTurnSeconds)
+        {
+            Creative = _ads.NextHouseAdvert() ?? Creative;
+            _turnedAtRealTime = now;
+        }
         if (State != AdLoadState.Loading || now + AdProvider.TimeSlack < _dueRealTime)
         {
             return;
@@ -107,6 +113,8 @@ public sealed class BannerAd
         if (_ads.Fill)
         {
             State = AdLoadState.Loaded;
+            Creative = _ads.NextHouseAdvert();
+            _turnedAtRealTime = now;
             _ads.Log($"ads: banner filled {UnitId}");
             _ads.Raise(Loaded);
         }

@@ -43,8 +43,8 @@ public sealed class InterstitialAd
     /// <summary>The caption the host writes on the advert.</summary>
     public string Label => AdProvider.AdvertLabel;
 
-    /// <summary>The stand-in's own message, drawn in the middle.</summary>
-    public string Message => $"Test advert · {UnitId}";
+    /// <summary>The house advert it shows, chosen when its request fills; none before.</summary>
+    public HouseAdvert? Creative { get; private set; }
 
     /// <summary>True when filled and not yet shown.</summary>
     public bool IsLoaded() => State == AdLoadState.Loaded;
@@ -118,6 +118,7 @@ public sealed class InterstitialAd
         if (_ads.Fill)
         {
             State = AdLoadState.Loaded;
+            Creative = _ads.NextHouseAdvert();
             _ads.Log($"ads: interstitial filled {UnitId}");
             _ads.Raise(Loaded);
         }

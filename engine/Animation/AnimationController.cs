@@ -80,8 +80,6 @@ public sealed class AnimationController(string name)
     /// <summary>Per state: the transitions that may leave it, any-state ones first, in order.</summary>
     internal PreparedTransition[][] Outgoing = Array.Empty<PreparedTransition[]>();
 
-    internal bool AnimatesScale, AnimatesRotation, AnimatesColor;
-
     internal readonly record struct PreparedCondition(int Bool, int Trigger, bool Value);
 
     internal sealed record PreparedTransition(int To, PreparedCondition[] Conditions, bool AfterEnd, bool FromAny, bool ToSelf);
@@ -146,9 +144,6 @@ public sealed class AnimationController(string name)
         {
             Outgoing[i] = any.Concat(perState[i]).ToArray();
         }
-        AnimatesScale = _states.Any(static s => s.Scale != null);
-        AnimatesRotation = _states.Any(static s => s.Rotation != null);
-        AnimatesColor = _states.Any(static s => s.Color != null);
         _prepared = true;
     }
 

@@ -12,6 +12,8 @@ namespace BallWorld.Engine;
 /// When something else swaps the picture it set for its high-definition twin (a "_1x_" name turned
 /// into "_2x_", as the picture-quality setting does to every renderer of a scene), the animator goes on
 /// in high definition: it shows the "_2x_" version of every later picture that has one.
+/// A state's scale, rotation and colour curves play on top of what scripts set, and only while that state
+/// plays: a state without a curve for a property leaves it to scripts (a flip, a shrink, a tint).
 /// </remarks>
 public sealed class Animator : Component
 {
@@ -33,9 +35,15 @@ public sealed class Animator : Component
     [NoCopy] private Sprite? _lastShown;
     [NoCopy] private bool _highDefinition;
     [NoCopy] private Dictionary<Sprite, Sprite>? _highDefinitionTwins;
-    [NoCopy] private Vector3 _baseScale;
-    [NoCopy] private float _baseRotation;
-    [NoCopy] private Color _baseColor;
+    // Curves play on top of what scripts set. While a state's curve drives a property, the animator keeps the
+    // scripted value under it (the base), the factor or offset it applied and the value it wrote; a value
+    // found changed since that write is a script's, and becomes the new base with the curve taken off it.
+    [NoCopy] private bool _drivesScale;
+    [NoCopy] private Vector3 _scaleBase, _scaleFactor, _scaleWritten;
+    [NoCopy] private bool _drivesRotation;
+    [NoCopy] private float _rotationBase, _rotationOffset, _rotationWritten;
+    [NoCopy] private bool _drivesColor;
+    [NoCopy] private Color _colorBase, _colorFactor, _colorWritten;
     [NoCopy] private HashSet<string>? _reportedWithoutController;
 
     /// <summary>The name of the state playing, or "" without a controller.</summary>
@@ -131,6 +139,13 @@ public sealed class Animator : Component
         {
             return c != null;
         }
+        if (GameObject != null)
+        {
+            // The old controller's curves come off before the new one plays.
+            ReleaseScale();
+            ReleaseRotation();
+            ReleaseColor(_renderer);
+        }
         _bound = c;
         if (c == null)
         {
@@ -140,12 +155,6 @@ public sealed class Animator : Component
         c.Prepare();
         _bools = (bool[])c.BoolDefaults.Clone();
         _triggers = new bool[c.TriggerNames.Count];
-        if (GameObject != null)
-        {
-            _baseScale = Transform.LocalScale;
-            _baseRotation = Transform.LocalRotation;
-            _baseColor = GetComponent<SpriteRenderer>()?.Color ?? Color.White;
-        }
         Enter(c.DefaultStateIndex);
         return true;
     }
@@ -223,48 +232,135 @@ public sealed class Animator : Component
             r.Sprite = sprite;
             _lastShown = sprite;
         }
-        if (c.AnimatesScale || c.AnimatesRotation || c.AnimatesColor)
+        ApplyCurves(state, r);
+    }
+
+    /// <summary>
+    /// Each property a curve of the current state drives is written as the scripted value under it with the
+    /// curve on top; a property no curve of this state drives is left to scripts, once the last state's curve
+    /// has been taken off it.
+    /// </summary>
+    private void ApplyCurves(AnimationState state, SpriteRenderer? r)
+    {
+        Span<float> v = stackalloc float[4];
+        if (state.Scale != null)
         {
-            ApplyCurves(c, state, r);
+            var now = Transform.LocalScale;
+            if (!_drivesScale)
+            {
+                _scaleBase = now;
+            }
+            else if (now != _scaleWritten)
+            {
+                _scaleBase = Unscaled(now);
+            }
+            state.Scale.Evaluate(_stateTime, state.Loop, v);
+            float sx = v[0], sy = state.Scale.Width > 1 ? v[1] : v[0];
+            _scaleFactor = new Vector3(sx, sy, 1f);
+            _scaleWritten = _scaleBase * _scaleFactor;
+            _drivesScale = true;
+            Transform.LocalScale = _scaleWritten;
+        }
+        else
+        {
+            ReleaseScale();
+        }
+        if (state.Rotation != null)
+        {
+            float now = Transform.LocalRotation;
+            if (!_drivesRotation)
+            {
+                _rotationBase = now;
+            }
+            else if (now != _rotationWritten)
+            {
+                _rotationBase = now - _rotationOffset;
+            }
+            state.Rotation.Evaluate(_stateTime, state.Loop, v);
+            _rotationOffset = v[0];
+            _rotationWritten = _rotationBase + _rotationOffset;
+            _drivesRotation = true;
+            Transform.LocalRotation = _rotationWritten;
+        }
+        else
+        {
+            ReleaseRotation();
+        }
+        if (state.Color != null && r != null)
+        {
+            var now = r.Color;
+            if (!_drivesColor)
+            {
+                _colorBase = now;
+            }
+            else if (now != _colorWritten)
+            {
+                _colorBase = Uncoloured(now);
+            }
+            v[3] = 1f;
+            state.Color.Evaluate(_stateTime, state.Loop, v);
+            _colorFactor = new Color(v[0], v[1], v[2], state.Color.Width > 3 ? v[3] : 1f);
+            _colorWritten = _colorBase * _colorFactor;
+            _drivesColor = true;
+            r.Color = _colorWritten;
+        }
+        else
+        {
+            ReleaseColor(r);
         }
     }
 
-    private void ApplyCurves(AnimationController c, AnimationState state, SpriteRenderer? r)
+    /// <summary>Takes a scale curve off: the scripted scale under it is put back, with any change a script made since.</summary>
+    private void ReleaseScale()
     {
-        Span<float> v = stackalloc float[4];
-        if (c.AnimatesScale)
+        if (!_drivesScale)
         {
-            var scale = _baseScale;
-            if (state.Scale != null)
-            {
-                state.Scale.Evaluate(_stateTime, state.Loop, v);
-                float sx = v[0], sy = state.Scale.Width > 1 ? v[1] : v[0];
-                scale = new Vector3(scale.X * sx, scale.Y * sy, scale.Z);
-            }
-            Transform.LocalScale = scale;
+            return;
         }
-        if (c.AnimatesRotation)
+        _drivesScale = false;
+        var now = Transform.LocalScale;
+        Transform.LocalScale = now == _scaleWritten ? _scaleBase : Unscaled(now);
+    }
+
+    private void ReleaseRotation()
+    {
+        if (!_drivesRotation)
         {
-            float rotation = _baseRotation;
-            if (state.Rotation != null)
-            {
-                state.Rotation.Evaluate(_stateTime, state.Loop, v);
-                rotation += v[0];
-            }
-            Transform.LocalRotation = rotation;
+            return;
         }
-        if (c.AnimatesColor && r != null)
+        _drivesRotation = false;
+        float now = Transform.LocalRotation;
+        Transform.LocalRotation = now == _rotationWritten ? _rotationBase : now - _rotationOffset;
+    }
+
+    private void ReleaseColor(SpriteRenderer? r)
+    {
+        if (!_drivesColor)
         {
-            var color = _baseColor;
-            if (state.Color != null)
-            {
-                v[3] = 1f;
-                state.Color.Evaluate(_stateTime, state.Loop, v);
-                color *= new Color(v[0], v[1], v[2], state.Color.Width > 3 ? v[3] : 1f);
-            }
-            r.Color = color;
+            return;
+        }
+        _drivesColor = false;
+        if (r != null && !r.IsDestroyed)
+        {
+            var now = r.Color;
+            r.Color = now == _colorWritten ? _colorBase : Uncoloured(now);
         }
     }
+
+    /// <summary>
+    /// The scripted scale under a scale a script set over the curve: a flip of the animated scale is a flip of
+    /// the base. Where the curve's factor is 0 nothing can be taken off, and the script's value is the base.
+    /// </summary>
+    private Vector3 Unscaled(Vector3 now) => new(
+        _scaleFactor.X != 0 ? now.X / _scaleFactor.X : now.X,
+        _scaleFactor.Y != 0 ? now.Y / _scaleFactor.Y : now.Y,
+        now.Z);
+
+    private Color Uncoloured(Color now) => new(
+        _colorFactor.R != 0 ? now.R / _colorFactor.R : now.R,
+        _colorFactor.G != 0 ? now.G / _colorFactor.G : now.G,
+        _colorFactor.B != 0 ? now.B / _colorFactor.B : now.B,
+        _colorFactor.A != 0 ? now.A / _colorFactor.A : now.A);
 
     private void FollowHighDefinition(SpriteRenderer r)
     {

@@ -17,6 +17,13 @@ public static class Mathf
 
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * Clamp01(t);
 
+    /// <summary>An eased blend: t clamped to 0..1, then <paramref name="from"/> + (<paramref name="to"/> − <paramref name="from"/>)·t²(3 − 2t), flat at both ends.</summary>
+    public static float SmoothStep(float from, float to, float t)
+    {
+        t = Clamp01(t);
+        return from + (to - from) * t * t * (3f - 2f * t);
+    }
+
     /// <summary>Moves from <paramref name="value"/> towards <paramref name="target"/> by at most <paramref name="maxDelta"/>.</summary>
     public static float MoveTowards(float value, float target, float maxDelta)
     {

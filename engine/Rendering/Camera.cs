@@ -14,7 +14,7 @@ public sealed class Camera : Component
 
     public Color BackgroundColor = new(0.55f, 0.8f, 0.95f, 1f);
 
-    /// <summary>The texture drawn behind everything, stretched to the view (a sky), or empty.</summary>
+    /// <summary>The texture drawn behind everything (a sky), covering the view at its own shape, or empty.</summary>
     public string Background = "";
 
     public float Aspect => World.Screen.Width / (float)World.Screen.Height;

@@ -92,52 +92,52 @@ public sealed class UiSystem
             switch (comps[i])
             {
                 case Image { Live: true } img:
-                {
-                    var c = img.Color;
-                    float a = c.A * alpha;
-                    if (a > 0f)
                     {
-                        Place(m, size, ctx.ScreenHeight, out var rect, out var origin, out float rot, out _);
-                        ctx.Items.Add(new UiDrawItem
+                        var c = img.Color;
+                        float a = c.A * alpha;
+                        if (a > 0f)
                         {
-                            Kind = UiDrawKind.Image,
-                            Rect = rect,
-                            Origin = origin,
-                            Rotation = rot,
-                            Color = c.WithAlpha(a),
-                            Sprite = img.Sprite,
-                            PreserveAspect = img.PreserveAspect,
-                            SortingOrder = ctx.Order,
-                            Source = go,
-                        });
+                            Place(m, size, ctx.ScreenHeight, out var rect, out var origin, out float rot, out _);
+                            ctx.Items.Add(new UiDrawItem
+                            {
+                                Kind = UiDrawKind.Image,
+                                Rect = rect,
+                                Origin = origin,
+                                Rotation = rot,
+                                Color = c.WithAlpha(a),
+                                Sprite = img.Sprite,
+                                PreserveAspect = img.PreserveAspect,
+                                SortingOrder = ctx.Order,
+                                Source = go,
+                            });
+                        }
+                        break;
                     }
-                    break;
-                }
                 case Text { Live: true } txt:
-                {
-                    var c = txt.Color;
-                    float a = c.A * alpha;
-                    if (a > 0f && !string.IsNullOrEmpty(txt.Content))
                     {
-                        Place(m, size, ctx.ScreenHeight, out var rect, out var origin, out float rot, out float yScale);
-                        ctx.Items.Add(new UiDrawItem
+                        var c = txt.Color;
+                        float a = c.A * alpha;
+                        if (a > 0f && !string.IsNullOrEmpty(txt.Content))
                         {
-                            Kind = UiDrawKind.Text,
-                            Rect = rect,
-                            Origin = origin,
-                            Rotation = rot,
-                            Color = c.WithAlpha(a),
-                            Text = txt.Content,
-                            FontSize = txt.FontSize * yScale,
-                            Alignment = txt.Alignment,
-                            Bold = txt.Bold,
-                            Wrap = txt.Wrap,
-                            SortingOrder = ctx.Order,
-                            Source = go,
-                        });
+                            Place(m, size, ctx.ScreenHeight, out var rect, out var origin, out float rot, out float yScale);
+                            ctx.Items.Add(new UiDrawItem
+                            {
+                                Kind = UiDrawKind.Text,
+                                Rect = rect,
+                                Origin = origin,
+                                Rotation = rot,
+                                Color = c.WithAlpha(a),
+                                Text = txt.Content,
+                                FontSize = txt.FontSize * yScale,
+                                Alignment = txt.Alignment,
+                                Bold = txt.Bold,
+                                Wrap = txt.Wrap,
+                                SortingOrder = ctx.Order,
+                                Source = go,
+                            });
+                        }
+                        break;
                     }
-                    break;
-                }
             }
         }
         var children = go.Transform.Children;

@@ -65,6 +65,8 @@ public sealed class AdsCenter : Component
 
     private void AdsInitialize()
     {
+        // The stand-in fills its requests with the game's adverts for itself.
+        World.Ads.HouseAdverts = HouseAdverts.For(World);
         // The completion status is not examined: the banner is requested without waiting for it.
         World.Ads.Initialize(_ => { });
         BannerYukle();

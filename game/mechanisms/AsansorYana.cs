@@ -28,6 +28,7 @@ public sealed class AsansorYana : Component
     private Vector3 ilkSol;
     private Vector3 ilkSag;
     private bool gcReported;
+    private GameObject? gc;
 
     /// <summary>How far below the ball's centre the levels keep its "GC" marker.</summary>
     internal const float GcDrop = 0.1f;
@@ -46,18 +47,7 @@ public sealed class AsansorYana : Component
         if (gotur)
         {
             top = World.FindWithTag("Player");
-            var gc = World.Find("GC");
-            if (gc == null && !gcReported)
-            {
-                gcReported = true;
-                World.LogError($"'{Name}': no object called 'GC' in the scene; the carrier tests a point under the ball instead.");
-            }
-            // Without "GC" the ball stands in for it, a little lower, where the levels keep their "GC".
-            var probe = gc != null ? gc.Transform.Position
-                : top != null ? top.Transform.Position - new Vector3(0, GcDrop, 0)
-                : Transform.Position;
-            var platform = GetComponent<Collider>();
-            if (platform == null || !platform.OverlapPoint(new Vector2(probe.X, probe.Y - 0.3f)))
+            if (!Carries(top))
             {
                 gotur = false;
                 top?.Transform.SetParent(null);
@@ -80,13 +70,25 @@ public sealed class AsansorYana : Component
     }
 
     /// <summary>Runs when a collider enters the carrier's trigger: the ball climbs aboard and stops.</summary>
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => Board(other);
+
+    /// <summary>
+    /// Runs each physics step while a collider stays in the trigger: a ball that came in from above boards
+    /// once it stands on the platform (boarding before, it would be let go again in the same frame).
+    /// </summary>
+    protected override void OnTriggerStay(Collider other) => Board(other);
+
+    private void Board(Collider other)
     {
         if (gotur || !other.GameObject.CompareTag("Player"))
         {
             return;
         }
         var ball = other.AttachedRigidbody?.GameObject ?? other.GameObject;
+        if (!Carries(ball))
+        {
+            return;
+        }
         ball.Transform.SetParent(Transform);
         if (ball.GetComponent<Rigidbody>() is { } body)
         {
@@ -94,5 +96,26 @@ public sealed class AsansorYana : Component
         }
         top = ball;
         gotur = true;
+    }
+
+    /// <summary>Whether the ball stands on the platform: the point 0.3 below the level's "GC" lies inside its collider.</summary>
+    private bool Carries(GameObject? ball)
+    {
+        // Found once and kept: a look-up by name walks the whole scene.
+        if (gc == null || gc.IsDestroyed)
+        {
+            gc = World.Find("GC");
+        }
+        if (gc == null && !gcReported)
+        {
+            gcReported = true;
+            World.LogError($"'{Name}': no object called 'GC' in the scene; the carrier tests a point under the ball instead.");
+        }
+        // Without "GC" the ball stands in for it, a little lower, where the levels keep their "GC".
+        var probe = gc != null ? gc.Transform.Position
+            : ball != null ? ball.Transform.Position - new Vector3(0, GcDrop, 0)
+            : Transform.Position;
+        var platform = GetComponent<Collider>();
+        return platform != null && platform.OverlapPoint(new Vector2(probe.X, probe.Y - 0.3f));
     }
 }

@@ -6,7 +6,10 @@ namespace BallWorld.Game.Menus;
 /// <summary>
 /// The level select's camera: the strip of level buttons is dragged sideways with the mouse or a finger,
 /// one to one, strictly between the markers "SolSinir" and "SagSinir"; a fling longer than 2 world units
-/// glides on to 1.5 times the drag from where it began.
+/// glides on to 1.5 times the drag from where it began. The markers keep to the screen's edges
+/// (<see cref="EkranKenari"/>), so the bounds are read from them again when the window changes shape, and
+/// the camera is brought back inside them. On a window wide enough to show the whole strip the camera
+/// stands at the strip's middle.
 /// </summary>
 public sealed class KameraSlide : Component
 {
@@ -17,6 +20,9 @@ public sealed class KameraSlide : Component
     private Vector3 kamera;
     private bool LerpHappen;
     private Vector3 Lerp3;
+    private GameObject? solSinir;
+    private GameObject? sagSinir;
+    private (int W, int H) ekran;
 
     /// <summary>The camera's height and depth while it slides (it moves along x only).</summary>
     private const float RailY = 0f;
@@ -32,9 +38,44 @@ public sealed class KameraSlide : Component
         {
             World.LogError($"KameraSlide on '{Name}': the level select needs the bound markers 'SolSinir' and 'SagSinir'; the strip cannot be dragged.");
         }
+        solSinir = left;
+        sagSinir = right;
         Sol = left?.Transform.Position.X ?? 0f;
         Sag = right?.Transform.Position.X ?? 0f;
+        ekran = (World.Screen.Width, World.Screen.Height);
+        if (SeritSigiyor)
+        {
+            var p = Transform.Position;
+            Transform.Position = new Vector3(SinirIcinde(p.X), p.Y, p.Z);
+        }
     }
+
+    /// <summary>
+    /// The strip is narrower than the view (a wide window): the bounds cross, the left one lying right of
+    /// the right one, and the camera stands at the strip's middle, where it needs no dragging.
+    /// </summary>
+    private bool SeritSigiyor => Sol > Sag;
+
+    /// <summary>
+    /// After the window changes shape: the bounds from the markers as they stand now, and the camera (and a
+    /// glide's target) inside them, or at the strip's middle when it is narrower than the view.
+    /// </summary>
+    private void EkranDegistiyse()
+    {
+        var now = (World.Screen.Width, World.Screen.Height);
+        if (now == ekran)
+        {
+            return;
+        }
+        ekran = now;
+        Sol = solSinir?.Transform.Position.X ?? Sol;
+        Sag = sagSinir?.Transform.Position.X ?? Sag;
+        var p = Transform.Position;
+        Transform.Position = new Vector3(SinirIcinde(p.X), p.Y, p.Z);
+        Lerp3 = new Vector3(SinirIcinde(Lerp3.X), Lerp3.Y, Lerp3.Z);
+    }
+
+    private float SinirIcinde(float x) => SeritSigiyor ? (Sol + Sag) * 0.5f : Math.Clamp(x, Sol, Sag);
 
     /// <summary>Jumps the camera to the button "level_" + the stored "GeldiimLevel" (2 or more), if there is one.</summary>
     public void EnSagaGit()
@@ -47,8 +88,10 @@ public sealed class KameraSlide : Component
         var target = World.Find("level_" + n);
         if (target != null)
         {
+            // With the whole strip in view the camera stays at its middle.
             var p = Transform.Position;
-            Transform.Position = new Vector3(target.Transform.Position.X, p.Y, p.Z);
+            float x = target.Transform.Position.X;
+            Transform.Position = new Vector3(SeritSigiyor ? SinirIcinde(x) : x, p.Y, p.Z);
         }
     }
 
@@ -89,6 +132,7 @@ public sealed class KameraSlide : Component
     /// <summary>Runs every frame: the drag (mouse when no finger is down, else the first finger), then the glide.</summary>
     protected override void OnUpdate()
     {
+        EkranDegistiyse();
         var cam = World.MainCamera;
         if (cam == null)
         {

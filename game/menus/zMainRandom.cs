@@ -73,6 +73,18 @@ public sealed class zMainRandom : Component
         DuvarlariYerlestir();
     }
 
+    /// <summary>The screen the walls were last fitted to, in pixels.</summary>
+    private (int W, int H) duvarEkrani;
+
+    /// <summary>Runs every frame: fits the walls again in the frame the window changes shape.</summary>
+    protected override void OnUpdate()
+    {
+        if (duvarEkrani != (World.Screen.Width, World.Screen.Height))
+        {
+            DuvarlariYerlestir();
+        }
+    }
+
     /// <summary>Fits the walls to the screen edges (at depth 5 in front of the camera, which stands at x = 0, y = 0).</summary>
     private void DuvarlariYerlestir()
     {
@@ -81,6 +93,7 @@ public sealed class zMainRandom : Component
         {
             return;
         }
+        duvarEkrani = (World.Screen.Width, World.Screen.Height);
         var b = cam.ScreenToWorldPoint(new Vector3(0, 0, 5));
         var t = cam.ScreenToWorldPoint(new Vector3(World.Screen.Width, World.Screen.Height, 5));
         float w = t.X - b.X;

@@ -52,6 +52,37 @@ public class AdProviderTests
     }
 
     [Fact]
+    public void FilledAdvertsTakeTheHouseAdvertsInTurnAndAShownBannerTurnsToTheNext()
+    {
+        var world = NewWorld();
+        var a = new HouseAdvert("A", "first");
+        var b = new HouseAdvert("B", "second");
+        var c = new HouseAdvert("C", "third");
+        world.Ads.HouseAdverts = new[] { a, b, c };
+        world.Ads.BannerTurnSeconds = 2f;
+        var banner = new BannerAd(world.Ads, "banner-unit", AdSize.FullWidthAdaptive, AdPosition.Top);
+        banner.Load(ChildRequest);
+        Assert.Null(banner.Creative);
+        banner.Show();
+        world.Run(30);
+        Assert.Same(a, banner.Creative);
+
+        var inter = new InterstitialAd(world.Ads, "inter-unit");
+        inter.Load(ChildRequest);
+        world.Run(60);
+        Assert.Same(b, inter.Creative);
+
+        // Filled at 0.5 s, the banner turns at 2.5 s of real time, and not while it is hidden.
+        world.Run(59);
+        Assert.Same(a, banner.Creative);
+        world.Run(1);
+        Assert.Same(c, banner.Creative);
+        banner.Hide();
+        world.Run(300);
+        Assert.Same(c, banner.Creative);
+    }
+
+    [Fact]
     public void WithAdvertsOffEveryRequestFails()
     {
         var world = NewWorld(fill: false);

@@ -246,6 +246,69 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void CurvesPlayOnTopOfWhatScriptsSetAndAStateWithoutThemLeavesScriptsAlone()
+    {
+        var c = new AnimationController("pulse")
+            .Bool("on")
+            .State(new AnimationState("rest"))
+            .State(new AnimationState("pulse")
+            {
+                Scale = new AnimationCurve([(0f, [1f]), (1f, [3f])]),
+                Rotation = new AnimationCurve([(0f, [0f]), (1f, [90f])]),
+                Color = new AnimationCurve([(0f, [1f, 1f, 1f, 1f]), (1f, [1f, 0f, 0f, 0.5f])]),
+                Loop = false,
+            })
+            .Transition("rest", "pulse", AnimationCondition.BoolIs("on", true))
+            .Transition("pulse", "rest", AnimationCondition.BoolIs("on", false));
+        var go = new GameObject(_world, "lady");
+        go.Transform.LocalScale = new Vector3(2, 2, 1);
+        go.Transform.LocalRotation = 10;
+        var r = go.AddComponent<SpriteRenderer>();
+        var a = go.AddComponent<Animator>();
+        a.Controller = c;
+        var t = go.Transform;
+        _world.Run(5);
+
+        // A script turns her round, tilts and tints her in a state whose clip animates none of these.
+        t.LocalScale = new Vector3(-2, 2, 1);
+        t.LocalRotation = 30;
+        r.Color = new Color(0, 1, 0, 1);
+        _world.Run(5);
+        Assert.Equal(new Vector3(-2, 2, 1), t.LocalScale);
+        Assert.Equal(30f, t.LocalRotation);
+        Assert.Equal(new Color(0, 1, 0, 1), r.Color);
+
+        a.SetBool("on", true);
+        _world.Run(31); // the transition frame, then 0.5 s: scale × 2, 45° more, green × 0.5, alpha × 0.75
+        AssertScale(-4, 4);
+        Assert.Equal(75f, t.LocalRotation, 3);
+        Assert.Equal(0f, r.Color.R);
+        Assert.Equal(0.5f, r.Color.G, 3);
+        Assert.Equal(0.75f, r.Color.A, 3);
+
+        // Turned round again mid-pulse: the curve goes on from the turned scale.
+        t.LocalScale = t.LocalScale with { X = -t.LocalScale.X };
+        _world.Run(30);
+        AssertScale(6, 6);
+
+        // Leaving takes the curves off and keeps every scripted change.
+        a.SetBool("on", false);
+        _world.Step(TestWorld.Frame);
+        AssertScale(2, 2);
+        Assert.Equal(30f, t.LocalRotation, 3);
+        Assert.Equal(0f, r.Color.R, 3);
+        Assert.Equal(1f, r.Color.G, 3);
+        Assert.Equal(1f, r.Color.A, 3);
+
+        void AssertScale(float x, float y)
+        {
+            Assert.Equal(x, t.LocalScale.X, 3);
+            Assert.Equal(y, t.LocalScale.Y, 3);
+            Assert.Equal(1f, t.LocalScale.Z);
+        }
+    }
+
+    [Fact]
     public void ACopyStartsFromTheDefaultState()
     {
         var (a, _) = Ball(BallController());

@@ -9,7 +9,7 @@ namespace BallWorld.Game.Tests.Enemies;
 public class PembeKafaTests
 {
     /// <summary>Flat ground on "zemin" at y = 0, the pink ball at (0, 0.3) with a solid disc and a wider trigger, the ball at (ballX, 0.3).</summary>
-    private static (World w, GameObject lady, PembeKafa pk, GameObject ball) Scene(float ballX)
+    private static (World w, GameObject lady, PembeKafa pk, GameObject ball) Scene(float ballX, AnimationController? faces = null)
     {
         var w = MechWorld.Create();
         Play.PlayWorld.Ground(w, 0, -100, 100);
@@ -21,7 +21,7 @@ public class PembeKafaTests
         reach.Radius = 0.5f;
         reach.IsTrigger = true;
         lady.AddComponent<Animator>().Controller =
-            new AnimationController("lady").Bool("happy").State(new AnimationState("idle"));
+            faces ?? new AnimationController("lady").Bool("happy").State(new AnimationState("idle"));
         var pk = lady.AddComponent<PembeKafa>();
         w.Attach(lady);
         var ball = MechWorld.Ball(w, ballX, 0.3f);
@@ -58,6 +58,15 @@ public class PembeKafaTests
 
         w.Run(240);
         Assert.InRange(ball.X() - lady.X(), 0.5f, 3.2f);
+
+        // Then back to the left: she turns and follows that way too, and stands once within 2.
+        ball.Transform.Position = new Vector3(lady.X() - 8, 0.3f, 0);
+        w.Run(60);
+        Assert.True(pk.facingRight);
+        Assert.True(pk.Sol);
+        w.Run(240);
+        Assert.False(pk.Sag || pk.Sol);
+        Assert.InRange(lady.X() - ball.X(), 0.5f, 2.2f);
     }
 
     [Fact]
@@ -90,5 +99,44 @@ public class PembeKafaTests
         Assert.Equal(x, lady.X(), 2);
         Assert.False(pk.Sag || pk.Sol || pk.Zipla);
         Assert.True(ball.X() - lady.X() > 5);
+    }
+
+    [Fact]
+    public void HerTurnsSurviveAnAnimatorThatBobsHerWhenHappy()
+    {
+        // Happy, she bobs: a looping squash of her scale. Walking, her state animates no scale.
+        var faces = new AnimationController("lady").Bool("happy")
+            .State(new AnimationState("idle"))
+            .State(new AnimationState("happy")
+            {
+                Scale = new AnimationCurve([(0f, [1f, 1f]), (0.25f, [1.1f, 0.9f]), (0.5f, [1f, 1f])]),
+            })
+            .Transition("idle", "happy", AnimationCondition.BoolIs("happy", true))
+            .Transition("happy", "idle", AnimationCondition.BoolIs("happy", false));
+        var (w, lady, pk, ball) = Scene(ballX: 0.6f, faces);
+        var animator = lady.GetComponent<Animator>()!;
+        w.Run(20);
+        Assert.Equal("happy", animator.CurrentState);
+
+        // Off to the right: she turns and walks after it, no longer happy.
+        ball.Transform.Position = new Vector3(8, 0.3f, 0);
+        w.Run(60);
+        Assert.Equal("idle", animator.CurrentState);
+        Assert.False(pk.facingRight);
+        Assert.Equal(-1f, lady.Transform.LocalScale.X);
+
+        // Caught up and happy again: she bobs facing the way she turned.
+        ball.Transform.Position = new Vector3(lady.X() + 0.6f, 0.3f, 0);
+        w.Run(10);
+        Assert.Equal("happy", animator.CurrentState);
+        Assert.InRange(lady.Transform.LocalScale.X, -1.1f, -1f);
+
+        // Turned back to the left while happy, then walking: the turn holds through both.
+        ball.Transform.Position = new Vector3(lady.X() - 8, 0.3f, 0);
+        w.Run(60);
+        Assert.True(pk.facingRight);
+        Assert.Equal("idle", animator.CurrentState);
+        Assert.Equal(1f, lady.Transform.LocalScale.X, 4);
+        Assert.Equal(1f, lady.Transform.LocalScale.Y, 4);
     }
 }

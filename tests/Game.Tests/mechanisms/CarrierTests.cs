@@ -133,6 +133,15 @@ public class CarrierTests
         Assert.True(off >= 0);
         Assert.InRange(gone - off, 0, 1);
         Assert.InRange(ball.X() - platform.X(), 1.4f, 1.8f);
+
+        // Dropped back on from above, it boards once it stands on the platform; a crate landing on the
+        // carrier is never taken as a passenger.
+        ball.Transform.Position = new Vector3(platform.X(), 1.2f, 0);
+        ball.Body().Velocity = Vector2.Zero;
+        var crate = MechWorld.Box(w, "Crate", platform.X() + 1, 1.2f, 0.3f, 0.3f, BodyType.Dynamic);
+        w.Run(40);
+        Assert.Same(platform.Transform, ball.Transform.Parent);
+        Assert.Null(crate.Transform.Parent);
     }
 
     [Fact]

@@ -14,13 +14,13 @@ public class ShuttleTests
     /// <see cref="YanAsansor2"/>; a button ("Lamba" lamp) beside it under one parent when asked.
     /// </summary>
     private static (World w, GameObject platform, YanAsansor2 shuttle, AsansorDumesi? button) Horizontal(
-        float x = 0, bool aktif = true, bool button = false)
+        float x = 0, bool aktif = true, bool button = false, string leftEnd = "Sol", string rightEnd = "sag")
     {
         var w = MechWorld.Create();
         var root = GameObject.CreateTemplate("Lift");
         var platform = MechWorld.Box(w, "Platform", x, 0, 2, 0.4f, BodyType.Kinematic, parent: root);
-        MechWorld.Marker(platform, "Sol", -3, 0);
-        MechWorld.Marker(platform, "sag", 3, 0);
+        MechWorld.Marker(platform, leftEnd, -3, 0);
+        MechWorld.Marker(platform, rightEnd, 3, 0);
         MechWorld.Lamp(platform, "oksag", Grey);
         MechWorld.Lamp(platform, "oksol", Grey);
         var shuttle = platform.AddComponent<YanAsansor2>();
@@ -40,42 +40,48 @@ public class ShuttleTests
     private static SpriteRenderer Lamp(GameObject platform, string name) =>
         platform.Transform.Children.First(c => c.GameObject.Name == name).GameObject.GetComponent<SpriteRenderer>()!;
 
-    [Fact]
-    public void AnActiveShuttleGoesLeftFirstTurnsJustPastEachEndAndLightsTheComingArrowInTheLastHalfUnit()
+    [Theory]
+    [InlineData("Sol", "sag")]
+    [InlineData("sol", "Sag")]
+    public void AnActiveShuttleGoesLeftFirstTurnsJustPastEachEndAndLightsTheComingArrowInTheLastHalfUnit(string leftEnd, string rightEnd)
     {
-        var (w, platform, _, _) = Horizontal();
+        var (w, platform, _, _) = Horizontal(leftEnd: leftEnd, rightEnd: rightEnd);
         var right = Lamp(platform, "oksag");
         var left = Lamp(platform, "oksol");
         w.Run(5);
         Assert.True(platform.X() < 0);
 
         float minX = float.MaxValue, maxX = float.MinValue;
-        bool rightLitBeforeTurn = false, sawTurnAtRight = false;
-        float previous = platform.X();
+        int turns = 0;
+        float previous = platform.X(), direction = -1;
         for (int i = 0; i < 60 * 7; i++)
         {
             w.Run(1);
             float x = platform.X();
+            if (x == previous)
+            {
+                continue;
+            }
+            float now = MathF.Sign(x - previous);
+            turns += now != direction ? 1 : 0;
+            direction = now;
             minX = Math.Min(minX, x);
             maxX = Math.Max(maxX, x);
-            if (x < -2.5f && x > previous)
+            // Each lamp is white in the last half unit before the turn it announces and grey everywhere
+            // else (give or take one physics step's travel, 0.04 units).
+            bool rightDue = direction < 0 && x < -2.5f, leftDue = direction > 0 && x > 2.5f;
+            if (MathF.Abs(x + 2.5f) > 0.05f)
             {
-                // Going right again: the turn has put the lamp back.
-                Assert.Equal(Grey, right.Color);
+                Assert.True(rightDue == (right.Color == Color.White), $"x {x}, moving {direction}: oksag {right.Color}");
             }
-            if (x < -2.5f && x < previous)
+            if (MathF.Abs(x - 2.5f) > 0.05f)
             {
-                rightLitBeforeTurn |= right.Color == Color.White;
+                Assert.True(leftDue == (left.Color == Color.White), $"x {x}, moving {direction}: oksol {left.Color}");
             }
-            if (x > 2.5f && x < previous)
-            {
-                sawTurnAtRight = true;
-                Assert.Equal(Grey, left.Color);
-            }
+            Assert.True(right.Color == Color.White || right.Color == Grey);
             previous = x;
         }
-        Assert.True(rightLitBeforeTurn);
-        Assert.True(sawTurnAtRight);
+        Assert.Equal(2, turns);
         // Each end is overshot by at most one physics step at 2 units a second.
         Assert.InRange(minX, -3.05f, -3f);
         Assert.InRange(maxX, 3f, 3.05f);
