@@ -25,7 +25,7 @@ internal sealed class Level6Routes : ILevelRoutes
     private static Route Way(Route r, bool highStar)
     {
         r.Right(9f).Jump(6, right: true)
-            .Right(21.9f).Jump(6, right: true).RightOnto(0.9f).Jump(12, right: true)
+            .Right(21.9f).Jump(6, right: true).RightOnto(0.86f).Jump(12, right: true)
             .Right(highStar ? 27.9f : 30f);
         if (highStar)
         {
@@ -33,7 +33,7 @@ internal sealed class Level6Routes : ILevelRoutes
         }
         return r.RightUntilGone("RedBlueGate").Jump(6, right: true)
             .Right(54.2f).Jump(8, right: true)
-            .RightUntilStuck("TealStep").Jump(6, right: true).RightOnto(0.9f).Jump(12, right: true)
+            .RightUntilStuck("TealStep").Jump(6, right: true).RightOnto(0.86f).Jump(12, right: true)
             .Hold(new InputFrame { Right = true }, v => v.Won, "right to the flag");
     }
 }
