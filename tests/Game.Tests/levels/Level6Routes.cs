@@ -24,8 +24,8 @@ internal sealed class Level6Routes : ILevelRoutes
 
     private static Route Way(Route r, bool highStar)
     {
-        r.Right(9f).Jump(6, right: true)
-            .Right(21.9f).Jump(6, right: true).RightOnto(0.86f).Jump(12, right: true)
+        r.RightUntilGone("YellowGate").Right(9.9f).Jump(6, right: true)
+            .RightUntilStuck("PinkStep").Jump(6, right: true).UpTheStep(24).Jump(12, right: true)
             .Right(highStar ? 27.9f : 30f);
         if (highStar)
         {
@@ -33,7 +33,7 @@ internal sealed class Level6Routes : ILevelRoutes
         }
         return r.RightUntilGone("RedBlueGate").Jump(6, right: true)
             .Right(54.2f).Jump(8, right: true)
-            .RightUntilStuck("TealStep").Jump(6, right: true).RightOnto(0.86f).Jump(12, right: true)
+            .RightUntilStuck("TealStep").Jump(6, right: true).UpTheStep(68).Jump(12, right: true)
             .Hold(new InputFrame { Right = true }, v => v.Won, "right to the flag");
     }
 }
@@ -68,8 +68,12 @@ internal static class Level6Legs
         return n;
     }
 
-    /// <summary>Holds right until the ball has landed on a step whose top puts its centre at <paramref name="y"/>.</summary>
-    public static Route RightOnto(this Route r, float y) =>
+    /// <summary>
+    /// Holds right on the candy step until the ball, standing on it, is about a unit short of the cliff at
+    /// <paramref name="wallX"/> (or has come to rest against it), where a jump with right held clears the top.
+    /// </summary>
+    public static Route UpTheStep(this Route r, float wallX) =>
         r.Hold(new InputFrame { Right = true },
-            v => Math.Abs(v.BallY - y) < 0.08f && Math.Abs(v.BallBody.Velocity.Y) < 0.05f, $"right onto the step at y {y}");
+            v => v.BallY > 0.95f && v.BallY < 1.2f && Math.Abs(v.BallBody.Velocity.Y) < 0.05f && v.BallX > wallX - 1.3f,
+            $"right on the step towards the cliff at x {wallX}");
 }
