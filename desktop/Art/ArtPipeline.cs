@@ -9,7 +9,7 @@ namespace BallWorld.Desktop.Art;
 /// <summary>
 /// Draws the game's vector art into textures when the window opens: every <c>*.svg</c> of the art
 /// folder at normal resolution (a texture each, sprite <c>NAME_1x_</c>) and at twice the size (packed
-/// into the sheets "dat0_2x", "dat1_2x", "dat2_2x", sprite <c>NAME_2x_</c>). Sprite names, sizes,
+/// into the sheets "dat0_2x", "dat1_2x", "dat2_2x" and extra ones after them, sprite <c>NAME_2x_</c>). Sprite names, sizes,
 /// pivots and places come from <see cref="SvgSpriteCatalog"/>, so they match a headless run exactly.
 /// </summary>
 public static class ArtPipeline

@@ -44,6 +44,10 @@ public sealed class UiPainter
             }
             else if (item.Text != null)
             {
+                if (item.OutlineColor.A > 0f && item.OutlineWidth > 0f)
+                {
+                    DrawOutline(item);
+                }
                 DrawText(item.Text, item.Rect, item.Origin, item.Rotation, item.FontSize, item.Bold, item.Wrap, item.Alignment, item.Color);
             }
         }
@@ -93,6 +97,24 @@ public sealed class UiPainter
         }
         float h = r.Width / aspect;
         return new Rect(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
+    }
+
+    /// <summary>The directions a text's rim is drawn in: the text again, shifted by its width each way.</summary>
+    private static readonly Vector2[] RimDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    /// <summary>Draws a text's rim: the text in the rim's colour, shifted round it, under the text itself.</summary>
+    private void DrawOutline(UiDrawItem item)
+    {
+        foreach (var d in RimDirections)
+        {
+            var r = item.Rect;
+            var shifted = new Rect(r.X + d.X * item.OutlineWidth, r.Y + d.Y * item.OutlineWidth, r.Width, r.Height);
+            DrawText(item.Text!, shifted, item.Origin, item.Rotation, item.FontSize, item.Bold, item.Wrap, item.Alignment, item.OutlineColor);
+        }
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace BallWorld.Engine;
@@ -24,32 +25,66 @@ internal interface ICopyHook
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, CopyPlan> PlanCache = new();
+
+    // The map of one copy, kept for the next: spawners copy templates many times a second. Null while a
+    // copy is using it, so that a copy made from inside a copy hook gets a map of its own.
+    [ThreadStatic] private static Dictionary<object, object>? _spareMap;
+
+    /// <summary>
+    /// How to copy one component type: its value fields (numbers, flags, vectors) in one compiled step, so
+    /// that nothing is boxed; its reference fields through <see cref="CopyValue"/>, which remaps and clones.
+    /// </summary>
+    private sealed class CopyPlan(Action<Component, Component>? values, FieldInfo[] references)
+    {
+        public readonly Action<Component, Component>? Values = values;
+        public readonly FieldInfo[] References = references;
+    }
 
     public static GameObject CopyTree(GameObject original)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyObjects(original, map);
-        object? Remap(object? o)
+        var map = _spareMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        _spareMap = null;
+        try
         {
-            if (o == null)
+            var copy = CopyObjects(original, map);
+            bool hooks = false;
+            foreach (var (from, to) in map)
             {
-                return null;
-            }
-            return map.TryGetValue(o, out var m) ? m : o;
-        }
-        foreach (var (from, to) in map)
-        {
-            if (from is Component fc && to is Component tc)
-            {
-                CopyFields(fc, tc, Remap);
-                if (tc is ICopyHook hook)
+                if (from is Component fc && to is Component tc)
                 {
-                    hook.AfterCopy(fc, Remap);
+                    CopyFields(fc, tc, map);
+                    hooks |= tc is ICopyHook;
                 }
             }
+            if (hooks)
+            {
+                RunHooks(map);
+            }
+            return copy;
         }
-        return copy;
+        finally
+        {
+            map.Clear();
+            _spareMap = map;
+        }
     }
+
+    /// <summary>The copy hooks, after every field is copied; apart so that the remapping closure is made only when one is needed.</summary>
+    private static void RunHooks(Dictionary<object, object> map)
+    {
+        Func<object?, object?> remap = o => Remap(o, map);
+        foreach (var (from, to) in map)
+        {
+            if (from is Component fc && to is ICopyHook hook)
+            {
+                hook.AfterCopy(fc, remap);
+            }
+        }
+    }
+
+    private static object? Remap(object? o, Dictionary<object, object> map) =>
+        o != null && map.TryGetValue(o, out var m) ? m : o;
 
     private static GameObject CopyObjects(GameObject src, Dictionary<object, object> map)
     {
@@ -101,16 +136,46 @@ internal static class ObjectCopier
         return list.ToArray();
     });
 
-    private static void CopyFields(Component from, Component to, Func<object?, object?> remap)
+    private static void CopyFields(Component from, Component to, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(from.GetType()))
+        var plan = PlanCache.GetOrAdd(from.GetType(), MakePlan);
+        plan.Values?.Invoke(from, to);
+        foreach (var f in plan.References)
         {
-            var v = f.GetValue(from);
-            f.SetValue(to, CopyValue(v, remap));
+            f.SetValue(to, CopyValue(f.GetValue(from), map));
         }
     }
 
-    private static object? CopyValue(object? v, Func<object?, object?> remap)
+    private static CopyPlan MakePlan(Type t)
+    {
+        var values = new List<FieldInfo>();
+        var references = new List<FieldInfo>();
+        foreach (var f in FieldsOf(t))
+        {
+            (f.FieldType.IsValueType && !f.IsInitOnly ? values : references).Add(f);
+        }
+        if (values.Count == 0)
+        {
+            return new CopyPlan(null, references.ToArray());
+        }
+        var from = Expression.Parameter(typeof(Component), "from");
+        var to = Expression.Parameter(typeof(Component), "to");
+        var typedFrom = Expression.Variable(t, "f");
+        var typedTo = Expression.Variable(t, "t");
+        var body = new List<Expression>
+        {
+            Expression.Assign(typedFrom, Expression.Convert(from, t)),
+            Expression.Assign(typedTo, Expression.Convert(to, t)),
+        };
+        foreach (var f in values)
+        {
+            body.Add(Expression.Assign(Expression.Field(typedTo, f), Expression.Field(typedFrom, f)));
+        }
+        var copy = Expression.Lambda<Action<Component, Component>>(Expression.Block(new[] { typedFrom, typedTo }, body), from, to).Compile();
+        return new CopyPlan(copy, references.ToArray());
+    }
+
+    private static object? CopyValue(object? v, Dictionary<object, object> map)
     {
         switch (v)
         {
@@ -119,7 +184,7 @@ internal static class ObjectCopier
             case string:
                 return v;
             case GameObject or Component or Transform:
-                return remap(v);
+                return Remap(v, map);
             case Array arr:
                 {
                     var copy = (Array)arr.Clone();
@@ -127,7 +192,7 @@ internal static class ObjectCopier
                     {
                         for (int i = 0; i < copy.Length; i++)
                         {
-                            copy.SetValue(CopyValue(arr.GetValue(i), remap), i);
+                            copy.SetValue(CopyValue(arr.GetValue(i), map), i);
                         }
                     }
                     return copy;
@@ -137,7 +202,7 @@ internal static class ObjectCopier
                     var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
                     foreach (var item in list)
                     {
-                        copy.Add(CopyValue(item, remap));
+                        copy.Add(CopyValue(item, map));
                     }
                     return copy;
                 }
@@ -146,7 +211,7 @@ internal static class ObjectCopier
                     var copy = (IDictionary)Activator.CreateInstance(v.GetType())!;
                     foreach (DictionaryEntry e in dict)
                     {
-                        copy[e.Key] = CopyValue(e.Value, remap);
+                        copy[e.Key] = CopyValue(e.Value, map);
                     }
                     return copy;
                 }

@@ -150,6 +150,8 @@ public sealed class SceneManager
             return false;
         }
         _world.ClearScene();
+        // Gravity is the level's: whatever the old scene set, the new one starts with the normal pull.
+        _world.Physics.Gravity = PhysicsWorld.DefaultGravity;
         Active = new Scene(name, IndexOf(name));
         _world.AttachAll(prepared.Roots);
         prepared.Setup?.Invoke(_world);

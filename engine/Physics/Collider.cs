@@ -17,6 +17,9 @@ public abstract class Collider : Component, ITransformObserver
     private float _friction = 0.4f;
     private float _bounciness;
     private Vector2 _offset;
+    private int _collisionCategories;
+    private int _collidesWith = Layers.AllLayers;
+    private int _collisionGroup;
 
     // Run-time state, never copied.
     [NoCopy] internal int Id;
@@ -35,6 +38,8 @@ public abstract class Collider : Component, ITransformObserver
     [NoCopy] internal long HookStamp = -1;
     [NoCopy] internal int HookBits;
     [NoCopy] private string? _lastProblem;
+    // The colliders this one was told to pass through (PhysicsWorld.IgnoreCollision), made at the first.
+    [NoCopy] internal List<Collider>? Ignored;
 
     /// <summary>A trigger reports overlaps and lets everything pass through.</summary>
     public bool IsTrigger
@@ -94,6 +99,83 @@ public abstract class Collider : Component, ITransformObserver
         }
     }
 
+    /// <summary>
+    /// The collision categories the collider is in, as bits (bit n is category n, as a layer mask); 0, the
+    /// default, puts it in the category of its object's layer and follows that layer when it changes.
+    /// </summary>
+    public int CollisionCategories
+    {
+        get => _collisionCategories;
+        set
+        {
+            _collisionCategories = value;
+            ApplyFilter();
+        }
+    }
+
+    /// <summary>
+    /// The categories the collider meets (default: all). Two colliders touch, as solids or as a trigger and
+    /// what enters it, only when each one's categories are in the other's mask.
+    /// </summary>
+    public int CollidesWith
+    {
+        get => _collidesWith;
+        set
+        {
+            _collidesWith = value;
+            ApplyFilter();
+        }
+    }
+
+    /// <summary>
+    /// A group that overrides the categories (−32768 to 32767; default 0, no group): two colliders of one
+    /// positive group always touch, two of one negative group never do.
+    /// </summary>
+    public int CollisionGroup
+    {
+        get => _collisionGroup;
+        set
+        {
+            if (value is < short.MinValue or > short.MaxValue)
+            {
+                throw new ArgumentOutOfRangeException(nameof(CollisionGroup), value, $"CollisionGroup of the {GetType().Name} on '{GameObject?.Name}' must be -32768 to 32767.");
+            }
+            _collisionGroup = value;
+            ApplyFilter();
+        }
+    }
+
+    /// <summary>The library's categories of this collider: its own, or its object's layer.</summary>
+    internal Category Categories => (Category)(_collisionCategories != 0 ? _collisionCategories : 1 << GameObject.Layer);
+
+    /// <summary>Gives the library shapes the current filter; the library checks their contacts again before the next step.</summary>
+    internal void ApplyFilter()
+    {
+        if (Fixtures.Count == 0)
+        {
+            return;
+        }
+        var categories = Categories;
+        foreach (var f in Fixtures)
+        {
+            f.CollisionCategories = categories;
+            f.CollidesWith = (Category)_collidesWith;
+            f.CollisionGroup = (short)_collisionGroup;
+        }
+    }
+
+    /// <summary>Makes the library judge the contacts of this collider's shapes again (an ignored pair changed).</summary>
+    internal void Refilter()
+    {
+        foreach (var f in Fixtures)
+        {
+            // The library looks at a contact's filter again only when a shape's filter is set to a new value.
+            var mask = f.CollidesWith;
+            f.CollidesWith = mask ^ Category.Cat1;
+            f.CollidesWith = mask;
+        }
+    }
+
     /// <summary>The rigid body the collider belongs to (its own object's or an ancestor's), or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => InWorld && !Queued ? Attached : FindRigidbody();
 
@@ -124,6 +206,8 @@ public abstract class Collider : Component, ITransformObserver
         Transform.Observers?.Remove(this);
         World.Physics.RemoveCollider(this);
     }
+
+    protected internal override void OnDestroyed() => World.Physics.ForgetIgnored(this);
 
     void ITransformObserver.OnTransformChanged(Transform t)
     {

@@ -25,9 +25,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Every layer but "Ignore Raycast": the mask of line casts and point queries given none.</summary>
     public const int DefaultQueryMask = ~(1 << Layers.IgnoreRaycast);
 
+    /// <summary>
+    /// The normal pull, in units/s²: the world's gravity when it is made and again at every scene load, since
+    /// a gravity that a level changes belongs to that level and must not follow the player into the next scene.
+    /// </summary>
+    public static readonly Vector2 DefaultGravity = new(0, -9.81f);
+
     private readonly World _world;
     private readonly AetherWorld _aether;
-    private Vector2 _gravity = new(0, -9.81f);
+    private Vector2 _gravity = DefaultGravity;
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<Rigidbody> _pendingRigidbodies = new();
@@ -49,11 +55,12 @@ public sealed partial class PhysicsWorld
         cm.BeginContact = OnBeginContact;
         cm.EndContact = OnEndContact;
         cm.PreSolve = OnPreSolve;
+        cm.ContactFilter = OnContactFilter;
         _rayCallback = OnRayHit;
         _pointCallback = OnPointCandidate;
     }
 
-    /// <summary>World gravity in units/s² (default (0, −9.81)); changing it wakes every body.</summary>
+    /// <summary>World gravity in units/s² (<see cref="DefaultGravity"/> after each scene load); changing it wakes every body.</summary>
     public Vector2 Gravity
     {
         get => _gravity;
@@ -510,7 +517,7 @@ public sealed partial class PhysicsWorld
             c.Report($"its shape could not be made ({e.Message}); the collider takes no part.");
             shapes.Clear();
         }
-        var category = (Category)(1 << c.GameObject.Layer);
+        var category = c.Categories;
         foreach (var shape in shapes)
         {
             Fixture f;
@@ -527,7 +534,8 @@ public sealed partial class PhysicsWorld
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             f.CollisionCategories = category;
-            f.CollidesWith = (Category)(-1);
+            f.CollidesWith = (Category)c.CollidesWith;
+            f.CollisionGroup = (short)c.CollisionGroup;
             c.Fixtures.Add(f);
         }
         shapes.Clear();
@@ -622,18 +630,14 @@ public sealed partial class PhysicsWorld
 
     // ---------------------------------------------------------------- hooks from the core
 
-    /// <summary>Called when an object's layer changes: its colliders take the new collision category.</summary>
+    /// <summary>Called when an object's layer changes: its colliders that follow the layer take the new collision category.</summary>
     internal void OnLayerChanged(GameObject go)
     {
-        var category = (Category)(1 << go.Layer);
         foreach (var comp in go.ComponentList)
         {
             if (comp is Collider c)
             {
-                foreach (var f in c.Fixtures)
-                {
-                    f.CollisionCategories = category;
-                }
+                c.ApplyFilter();
             }
         }
     }

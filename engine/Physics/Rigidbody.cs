@@ -33,6 +33,9 @@ public sealed class Rigidbody : Component, ITransformObserver
     [NoCopy] internal Vector2 WrittenPosition;
     [NoCopy] internal float WrittenRadians;
     [NoCopy] internal int Depth;
+    // Ids are given on demand, for the pairs of bodies that pass through each other.
+    [NoCopy] internal int Id;
+    [NoCopy] internal List<Rigidbody>? Ignored;
 
     // A kinematic body that a script moves through its transform (a sinking block, a carrier, a turning
     // arm) must move through the step with the speed of that move, so that what rests on it is carried by
@@ -258,6 +261,8 @@ public sealed class Rigidbody : Component, ITransformObserver
     protected internal override void OnEnabled() => World.Physics.AddRigidbody(this);
 
     protected internal override void OnDisabled() => World.Physics.RemoveRigidbody(this);
+
+    protected internal override void OnDestroyed() => World.Physics.ForgetIgnored(this);
 
     void ITransformObserver.OnTransformChanged(Transform t)
     {

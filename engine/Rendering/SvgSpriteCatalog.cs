@@ -248,10 +248,8 @@ public static class SvgSpriteCatalog
         for (int k = 0; k < Sheets.Count || spilled.Count > 0; k++)
         {
             string sheetName = k < Sheets.Count ? Sheets[k] : $"dat{k}_2x";
-            if (k >= Sheets.Count)
-            {
-                log?.Invoke($"art: the sheets {string.Join(", ", Sheets)} are full; {spilled.Count} pictures go in the extra sheet {sheetName}, which the high-definition swap does not load");
-            }
+            // Past the three named sheets the pictures that did not fit go on in extra sheets "dat3_2x",
+            // "dat4_2x", ..., which the high-definition swap loads like the others.
             var own = k < Sheets.Count ? wanted[k] : [];
             var packer = new ShelfPacker(spilled.Count > 0 ? MaxSheetSize : ChooseSheetWidth(sources, own));
             var overflow = new List<int>();

@@ -51,6 +51,11 @@ public readonly struct UiDrawItem
     /// <summary>Break lines at spaces to fit the width.</summary>
     public bool Wrap { get; init; }
 
+    /// <summary>The colour of a text's rim (transparent for none) and its width in pixels.</summary>
+    public Color OutlineColor { get; init; }
+
+    public float OutlineWidth { get; init; }
+
     /// <summary>The sorting order of the root canvas the item belongs to.</summary>
     public int SortingOrder { get; init; }
 

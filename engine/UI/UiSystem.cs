@@ -132,6 +132,8 @@ public sealed class UiSystem
                                 Alignment = txt.Alignment,
                                 Bold = txt.Bold,
                                 Wrap = txt.Wrap,
+                                OutlineColor = txt.OutlineColor.WithAlpha(txt.OutlineColor.A * alpha),
+                                OutlineWidth = txt.OutlineWidth * yScale,
                                 SortingOrder = ctx.Order,
                                 Source = go,
                             });

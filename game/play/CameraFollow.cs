@@ -263,9 +263,9 @@ public sealed class CameraFollow : Component
     private void Oranla()
     {
         var map = new Dictionary<string, Sprite>();
-        foreach (var sheet in HdSheets)
+        foreach (var s in World.Sprites.All)
         {
-            foreach (var s in World.Sprites.InSheet(sheet))
+            if (IsHdSheet(s.Texture))
             {
                 map[s.Name] = s;
             }
@@ -303,5 +303,11 @@ public sealed class CameraFollow : Component
         }
     }
 
-    private static readonly string[] HdSheets = { "dat0_2x", "dat1_2x", "dat2_2x" };
+    /// <summary>
+    /// The high-definition sheets: "dat0_2x", "dat1_2x" and "dat2_2x", and the extra sheets ("dat3_2x", ...)
+    /// the art fills once those three are full.
+    /// </summary>
+    private static bool IsHdSheet(string texture) =>
+        texture.StartsWith("dat", StringComparison.Ordinal) && texture.EndsWith("_2x", StringComparison.Ordinal)
+        && texture.Length > 6 && texture.AsSpan(3, texture.Length - 6).IndexOfAnyExceptInRange('0', '9') < 0;
 }

@@ -99,8 +99,18 @@ public sealed class Player : Component
     /// <summary>A new contact has begun since the catapult last cleared it.</summary>
     public bool CoolEnter;
 
-    private float ZoomSay = 10f;
+    private float ZoomSay = ZoomTop;
     private bool JoystikVar;
+
+    // While a catapult widens the camera the camera is the catapult's: the ball's zoom-in would write it in
+    // the same frames (its contacts set CoolEnter before the catapult clears it) and the view would flicker.
+    private bool KameraFirlaticida;
+
+    /// <summary>The camera size the zoom-in starts from and the one it stops at (world units).</summary>
+    private const float ZoomTop = 10f, ZoomBottom = 4f;
+
+    /// <summary>The zoom-in's speed in world units per second: 0.02 per frame at 60 frames a second.</summary>
+    private const float ZoomInSpeed = 0.02f * 60f;
 
     private Rigidbody? _body;
 
@@ -210,7 +220,7 @@ public sealed class Player : Component
         {
             Ziplama();
         }
-        if (ZoomGeride && CoolEnter)
+        if (ZoomGeride && CoolEnter && !KameraFirlaticida)
         {
             ZoomYaklas();
         }
@@ -355,12 +365,25 @@ public sealed class Player : Component
 
     private static bool SamePoint(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) < SamePointSquared;
 
-    /// <summary>Each frame after a catapult throw: the camera zooms back in by 0.02 world units down to a size of 4.</summary>
+    /// <summary>
+    /// Called each frame by a catapult while it widens the camera, <paramref name="suruyor"/> until its last
+    /// frame: the ball leaves the camera alone until then, and zooms back in from the top after its next
+    /// contact, after a second catapult of the level too.
+    /// </summary>
+    public void FirlaticiZoomu(bool suruyor)
+    {
+        KameraFirlaticida = suruyor;
+        ZoomSay = ZoomTop;
+        CoolEnter = false;
+        ZoomGeride = true;
+    }
+
+    /// <summary>Each frame after a catapult throw: the camera zooms back in, by time, down to a size of 4.</summary>
     private void ZoomYaklas()
     {
-        if (ZoomSay > 4f)
+        if (ZoomSay > ZoomBottom && Time.DeltaTime > 0f)
         {
-            ZoomSay -= 0.02f;
+            ZoomSay = MathF.Max(ZoomBottom, ZoomSay - ZoomInSpeed * Time.DeltaTime);
             var cam = World.MainCamera;
             if (cam != null)
             {

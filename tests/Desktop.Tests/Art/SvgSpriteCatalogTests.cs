@@ -86,9 +86,10 @@ public class SvgSpriteCatalogTests
 
         var places = SvgSpriteCatalog.PackHighDefinition(sources, log.Add);
 
-        // dat0 takes a and b; d, f and g spill on, each sheet taking its own picture before spilled ones.
+        // dat0 takes a and b; d, f and g spill on, each sheet taking its own picture before spilled ones,
+        // and what is left goes on in an extra sheet (a normal thing once a game has much art: no message).
         Assert.Equal(["dat0_2x", "dat0_2x", "dat1_2x", "dat1_2x", "dat2_2x", "dat2_2x", "dat3_2x"], places.Select(p => p.Texture));
-        Assert.Contains(log, line => line.Contains("dat3_2x"));
+        Assert.Empty(log);
         AssertNoOverlaps(places);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Xunit;
 
 namespace BallWorld.Engine.Tests.Core;
@@ -54,5 +55,27 @@ public class SceneTests
         Assert.NotNull(world.Find("Thing"));
         Assert.Contains(world.LogLines, l => l.Contains("Level_9") && l.Contains("does not exist"));
         Assert.Contains(world.LogLines, l => l.Contains("build index 3"));
+    }
+
+    [Fact]
+    public void EverySceneLoadStartsWithTheNormalGravityAndAFailedLoadKeepsTheCurrentOne()
+    {
+        Func<World, PreparedScene> broken = _ => throw new ContentException("broken.json", "$", "bad");
+        var scenes = new CodeSceneSource()
+            .Add("Level_1", w => w.Physics.Gravity = new Vector2(-1.962f, -4.905f))
+            .Add("main", _ => { })
+            .Add("broken", broken);
+        var world = TestWorld.Create(scenes);
+        world.Scenes.LoadNow("Level_1");
+        world.Run(1);
+        Assert.Equal(new Vector2(-1.962f, -4.905f), world.Physics.Gravity);
+
+        world.Scenes.LoadNow("broken");
+        Assert.Equal(new Vector2(-1.962f, -4.905f), world.Physics.Gravity);
+
+        world.Scenes.Load("main");
+        world.Run(1);
+        Assert.Equal(PhysicsWorld.DefaultGravity, world.Physics.Gravity);
+        Assert.Equal(new Vector2(0, -9.81f), PhysicsWorld.DefaultGravity);
     }
 }

@@ -90,6 +90,8 @@ public class UiDrawListTests
         text.Content = "Completed : 5";
         text.FontSize = 48;
         text.Alignment = TextAlignment.MiddleRight;
+        text.OutlineColor = new Color(1, 1, 1, 0.5f);
+        text.OutlineWidth = 3;
         label.Transform.LocalScale = new Vector3(2, 2, 1);
 
         var items = new List<UiDrawItem>();
@@ -100,6 +102,9 @@ public class UiDrawListTests
         // Scaled about its lower-left pivot: 600 x 120 reference units from (30, 90).
         UiFixture.AssertRect(new Rect(30 * s, 720 - (90 + 120) * s, 600 * s, 120 * s), item.Rect);
         Assert.Equal(48 * 2 * s, item.FontSize, 3);
+        // The rim scales with the font.
+        Assert.Equal(3 * 2 * s, item.OutlineWidth, 3);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), item.OutlineColor);
         Assert.Equal(TextAlignment.MiddleRight, item.Alignment);
         Assert.Equal(0f, item.Rotation);
         Assert.Equal(new Vector2(item.Rect.Width / 2, item.Rect.Height / 2), item.Origin);

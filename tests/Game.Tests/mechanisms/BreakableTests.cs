@@ -137,6 +137,37 @@ public class BreakableTests
         Assert.True(basket.Body().IsKinematic);
     }
 
+    /// <summary>
+    /// Two balloon baskets, each with its trigger on it: a crate dropped into the second one's trigger frees
+    /// that basket, not the first; it falls with its trigger onto the ground, which leaves it free.
+    /// </summary>
+    [Fact]
+    public void EachBalloonBasketIsFreedByItsOwnTriggerAndStaysFreeOnTheGround()
+    {
+        var w = MechWorld.Create();
+        PlayWorld.Ground(w, 0);
+        GameObject Basket(float x)
+        {
+            var holder = GameObject.CreateTemplate("Balloon");
+            var basket = MechWorld.Box(w, "BalonSepet", x, 3, 1, 0.5f, BodyType.Kinematic, parent: holder);
+            // The trigger reaches below the basket, so that a freed basket's trigger meets the ground.
+            MechWorld.Box(w, "Tetik", x, 3, 1.2f, 1, trigger: true, parent: basket).AddComponent<BalonSepet>();
+            w.Attach(holder);
+            return basket;
+        }
+        var first = Basket(-3);
+        var second = Basket(3);
+        w.Run(2);
+        MechWorld.Box(w, "Crate", 3, 4.5f, 0.3f, 0.3f, BodyType.Dynamic);
+
+        w.Run(120);
+
+        Assert.True(first.Body().IsKinematic);
+        Assert.Equal(3f, first.Y(), 3);
+        Assert.False(second.Body().IsKinematic);
+        Assert.InRange(second.Y(), 0.2f, 0.3f);
+    }
+
     [Theory]
     [InlineData(false, "Player", true)]
     [InlineData(false, "Untagged", false)]

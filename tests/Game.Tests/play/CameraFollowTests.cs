@@ -215,6 +215,12 @@ public class CameraFollowTests
         s.Add(new Sprite("sky_2x_", Vector2.One, new Vector2(0.5f), "dat1_2x"));
         s.Add(new Sprite("flag_1x_", Vector2.One, new Vector2(0.5f), "flag_1x_"));
         s.Add(new Sprite("flag_2x_", Vector2.One, new Vector2(0.5f), "dat2_2x"));
+        // A picture that went on in an extra sheet once the three named ones were full is swapped too.
+        s.Add(new Sprite("rock_1x_", Vector2.One, new Vector2(0.5f), "rock_1x_"));
+        s.Add(new Sprite("rock_2x_", Vector2.One, new Vector2(0.5f), "dat3_2x"));
+        // Only "dat" + a number + "_2x" is a high-definition sheet.
+        s.Add(new Sprite("bush_1x_", Vector2.One, new Vector2(0.5f), "bush_1x_"));
+        s.Add(new Sprite("bush_2x_", Vector2.One, new Vector2(0.5f), "data_2x"));
         SpriteRenderer Add(string name, string? sprite, bool active = true)
         {
             var go = GameObject.CreateTemplate(name);
@@ -225,6 +231,8 @@ public class CameraFollowTests
             return r;
         }
         var ball = Add("Ball", "ball_1x_");
+        var rock = Add("Rock", "rock_1x_");
+        var bush = Add("Bush", "bush_1x_");
         var tree = Add("Tree", "tree_1x_");
         var sky = Add("Sky", "sky");
         var blank = Add("Blank", null);
@@ -232,6 +240,8 @@ public class CameraFollowTests
         PlayWorld.Camera(world);
 
         Assert.Equal(swapped ? "ball_2x_" : "ball_1x_", ball.Sprite!.Name);
+        Assert.Equal(swapped ? "rock_2x_" : "rock_1x_", rock.Sprite!.Name);
+        Assert.Equal("bush_1x_", bush.Sprite!.Name);
         Assert.Equal("tree_1x_", tree.Sprite!.Name);
         Assert.Equal("sky", sky.Sprite!.Name);
         Assert.Equal("flag_1x_", hidden.Sprite!.Name);

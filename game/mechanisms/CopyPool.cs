@@ -1,0 +1,90 @@
+using System.Numerics;
+using BallWorld.Engine;
+
+namespace BallWorld.Game.Mechanisms;
+
+/// <summary>
+/// The copies that a zone makes of one switched-off template (bubbles, snowflakes). A copy that is done is
+/// switched off and kept, and the next one asked for is that copy moved to its new place, so a zone that
+/// makes a copy every few frames for a whole level builds only as many objects as are ever in flight at
+/// once, and nothing more after that. A zone holds at most <see cref="Limit"/> copies in play.
+/// </summary>
+public sealed class CopyPool
+{
+    private readonly Stack<GameObject> _spare = new();
+
+    /// <param name="template">The switched-off object that is copied.</param>
+    /// <param name="limit">The most copies in play at once.</param>
+    public CopyPool(GameObject template, int limit)
+    {
+        Template = template;
+        Limit = limit;
+    }
+
+    public GameObject Template { get; }
+
+    /// <summary>The most copies in play at once; beyond it <see cref="Take"/> gives none.</summary>
+    public int Limit { get; }
+
+    /// <summary>Copies in play: taken and not yet given back or destroyed.</summary>
+    public int Live { get; private set; }
+
+    /// <summary>Every copy this pool has built, in play or spare.</summary>
+    public int Built { get; private set; }
+
+    /// <summary>
+    /// A switched-off copy of the template at <paramref name="position"/> and <paramref name="rotation"/>
+    /// (degrees), for the caller to set up and switch on; null when <see cref="Limit"/> copies are in play.
+    /// </summary>
+    public GameObject? Take(World world, Vector3 position, float rotation)
+    {
+        if (Live >= Limit)
+        {
+            return null;
+        }
+        GameObject? copy = null;
+        while (_spare.Count > 0 && copy == null)
+        {
+            var spare = _spare.Pop();
+            if (!spare.IsDestroyed)
+            {
+                copy = spare;
+            }
+        }
+        if (copy == null)
+        {
+            copy = world.Instantiate(Template, position, rotation);
+            // The template is switched off, and so is its copy until the caller has set it up.
+            copy.SetActive(false);
+            Built++;
+        }
+        else
+        {
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+        }
+        Live++;
+        return copy;
+    }
+
+    /// <summary>Takes a copy out of play: it is switched off and kept for the next <see cref="Take"/>.</summary>
+    public void GiveBack(GameObject copy)
+    {
+        if (!copy.ActiveSelf || copy.IsDestroyed)
+        {
+            return;
+        }
+        copy.SetActive(false);
+        _spare.Push(copy);
+        Live--;
+    }
+
+    /// <summary>Called when a copy is destroyed by something else: one in play no longer counts.</summary>
+    public void Lost(GameObject copy)
+    {
+        if (copy.ActiveSelf)
+        {
+            Live--;
+        }
+    }
+}
