@@ -1,3 +1,5 @@
+using BallWorld.Engine;
+
 namespace BallWorld.Game.Tests.Levels;
 
 /// <summary>
@@ -9,17 +11,24 @@ internal sealed class Level17Routes : ILevelRoutes
 {
     public string Scene => "Level_17";
 
-    public int Stars => 7;
+    public int Stars => 8;
 
     public Route Full => new Route()
         .Start()
         .Left(-1.0f).Jump(8, left: true)
         .WaitFor(v => v.BallY < 0.4f && v.BallBody.Velocity.Y > -0.1f, "back on the start cloud")
         .Right(18.6f).Jump(8, right: true)
+        .Right(38.3f)
+        .WaitFor(v => v.Y("BalonSepet") > 11.9f && v.Object("BalonSepet")!.GetComponent<Rigidbody>()!.Velocity.Y < 0.05f, "the balloon up under the cap cloud")
+        .Right(39.5f).Jump(10, right: true)
+        .Right(44.2f).Jump(8, right: true)
         .Hold(new() { Right = true }, v => v.Won, "right to the flag");
 
     public Route Fast => new Route()
         .Start()
+        .Right(38.3f)
+        .WaitFor(v => v.Y("BalonSepet") > 11.9f && v.Object("BalonSepet")!.GetComponent<Rigidbody>()!.Velocity.Y < 0.05f, "the balloon up under the cap cloud")
+        .Right(39.5f).Jump(10, right: true)
         .Hold(new() { Right = true }, v => v.Won, "right to the flag");
 
     public int FastStars => 5;
