@@ -52,26 +52,10 @@ public sealed class Havali : Component
             World.LogError($"Havali '{Name}' has no sprite to take its box from; it makes no bubbles.");
             return;
         }
-        var parent = Transform.Parent;
-        if (parent == null)
+        if (!ZoneTemplates.Find(this, "Havali", "bubbles", out b1, out b2))
         {
-            World.LogError($"Havali '{Name}' is not inside a parent, so it has no \"baloncuk\" or \"baloncuk2\" beside it; it makes no bubbles.");
             return;
         }
-        foreach (var child in parent.Children)
-        {
-            switch (child.GameObject.Name)
-            {
-                case "baloncuk":
-                    b1 ??= child.GameObject;
-                    break;
-                case "baloncuk2":
-                    b2 ??= child.GameObject;
-                    break;
-            }
-        }
-        b1?.SetActive(false);
-        b2?.SetActive(false);
         if (b1 != null)
         {
             havuz1 = new CopyPool(b1, EnFazlaBalon);

@@ -73,26 +73,10 @@ public sealed class winter : Component
         solKenar = center.X - e.X;
         sagKenar = center.X + e.X;
 
-        var parent = Transform.Parent;
-        if (parent == null)
+        if (!ZoneTemplates.Find(this, "winter", "snow", out b1, out b2))
         {
-            World.LogError($"winter '{Name}' is not inside a parent, so it has no \"baloncuk\" or \"baloncuk2\" beside it; it makes no snow.");
             return;
         }
-        foreach (var child in parent.Children)
-        {
-            switch (child.GameObject.Name)
-            {
-                case "baloncuk":
-                    b1 ??= child.GameObject;
-                    break;
-                case "baloncuk2":
-                    b2 ??= child.GameObject;
-                    break;
-            }
-        }
-        b1?.SetActive(false);
-        b2?.SetActive(false);
         if (b1 == null || b2 == null)
         {
             // A flake is either one, so a zone needs both.
