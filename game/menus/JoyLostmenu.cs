@@ -32,13 +32,7 @@ public sealed class JoyLostmenu : Component
     /// <summary>Runs before the first frame: finds "restart" and "main" among the menu's children, dims the rest tint and selects "restart".</summary>
     protected override void OnStart()
     {
-        Butons = new SpriteRenderer?[SlotNames.Length];
-        _places = new Transform?[SlotNames.Length];
-        for (int i = 0; i < SlotNames.Length; i++)
-        {
-            _places[i] = Transform.Find(SlotNames[i]);
-            Butons[i] = _places[i]?.GameObject.GetComponent<SpriteRenderer>();
-        }
+        (_places, Butons) = ScreenOrder.ChildSlots(Transform, SlotNames);
         NormalRenk = NormalRenk.WithAlpha(0.7f);
         Bastan();
     }

@@ -35,13 +35,7 @@ public sealed class JoyWinMenu : Component
     /// <summary>Runs before the first frame: finds the buttons among the menu's children, dims the rest tint and selects "next".</summary>
     protected override void OnStart()
     {
-        Butons = new SpriteRenderer?[SlotNames.Length];
-        _places = new Transform?[SlotNames.Length];
-        for (int i = 0; i < SlotNames.Length; i++)
-        {
-            _places[i] = Transform.Find(SlotNames[i]);
-            Butons[i] = _places[i]?.GameObject.GetComponent<SpriteRenderer>();
-        }
+        (_places, Butons) = ScreenOrder.ChildSlots(Transform, SlotNames);
         NormalRenk = NormalRenk.WithAlpha(0.7f);
         Bastan();
     }

@@ -10,6 +10,22 @@ namespace BallWorld.Game.Menus;
 /// </summary>
 internal static class ScreenOrder
 {
+    /// <summary>
+    /// The buttons of an in-level menu by name among its children, in slot order: where each stands (for
+    /// the screen order) and its sprite (for the selection tint); a missing one is null in both.
+    /// </summary>
+    public static (Transform?[] Places, SpriteRenderer?[] Sprites) ChildSlots(Transform menu, string[] names)
+    {
+        var places = new Transform?[names.Length];
+        var sprites = new SpriteRenderer?[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            places[i] = menu.Find(names[i]);
+            sprites[i] = places[i]?.GameObject.GetComponent<SpriteRenderer>();
+        }
+        return (places, sprites);
+    }
+
     /// <summary>World units of height within which two buttons count as one row.</summary>
     internal const float RowTolerance = 0.5f;
 
