@@ -15,7 +15,7 @@ public sealed class GameTime
         set => _timeScale = value < 0 ? 0 : value;
     }
 
-    /// <summary>Seconds of game time since the world started.</summary>
+    /// <summary>Seconds of game time since the active scene loaded (0 again at each scene load).</summary>
     public float Time { get; internal set; }
 
     /// <summary>Game seconds of the current frame; inside a physics step, the step length.</summary>

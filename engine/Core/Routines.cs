@@ -124,6 +124,22 @@ public sealed class RoutineScheduler
         _calls.Add(new DelayedCall { Target = target, Method = method, Due = _world.Time.Time + seconds });
     }
 
+    /// <summary>
+    /// Game time starts again at 0 with a new scene: the routines and delayed calls of objects kept across
+    /// the load wait on for the time they had left.
+    /// </summary>
+    internal void RebaseGameTime(float elapsed)
+    {
+        foreach (var r in _routines)
+        {
+            r.WakeGameTime -= elapsed;
+        }
+        foreach (var c in _calls)
+        {
+            c.Due -= elapsed;
+        }
+    }
+
     internal void CancelInvokes(Component target)
     {
         foreach (var c in _calls)

@@ -150,8 +150,13 @@ public sealed class SceneManager
             return false;
         }
         _world.ClearScene();
+        _world.Physics.BeginScene();
+        _world.StartSceneClock();
         // Gravity is the level's: whatever the old scene set, the new one starts with the normal pull.
         _world.Physics.Gravity = PhysicsWorld.DefaultGravity;
+        // Physics steps count from the scene's first frame: time left over from the old scene would shift
+        // every step of the new one, and a recorded run would no longer play back the same.
+        _world.Time.Accumulator = 0;
         Active = new Scene(name, IndexOf(name));
         _world.AttachAll(prepared.Roots);
         prepared.Setup?.Invoke(_world);

@@ -25,6 +25,26 @@ public sealed partial class World
         _timedDestroys.Add((target, Time.Time + seconds));
     }
 
+    /// <summary>
+    /// Starts the game clock of a new scene at 0, so that a level plays the same however long the scenes
+    /// before it ran (motion that follows the clock, waits that end on a frame boundary, a recorded run).
+    /// What objects kept across the load still wait for keeps the time it had left.
+    /// </summary>
+    internal void StartSceneClock()
+    {
+        float elapsed = Time.Time;
+        if (elapsed == 0)
+        {
+            return;
+        }
+        Routines.RebaseGameTime(elapsed);
+        for (int i = 0; i < _timedDestroys.Count; i++)
+        {
+            _timedDestroys[i] = (_timedDestroys[i].Target, _timedDestroys[i].Due - elapsed);
+        }
+        Time.Time = 0;
+    }
+
     private void RunTimedDestroys()
     {
         if (_timedDestroys.Count == 0)

@@ -95,14 +95,17 @@ public sealed partial class World
         t.FrameCount++;
         t.UnscaledDeltaTime = realFrameSeconds;
         t.RealTime += realFrameSeconds;
-        float scaled = realFrameSeconds * t.TimeScale;
-        t.FrameDelta = scaled;
 
         // 1
         Input.BeginFrame(realFrameSeconds);
 
         // 2
         Scenes.ApplyPendingLoad();
+        // The frame's game time follows the time scale the new scene's set-up left (a level that opens
+        // frozen behind its panel), so a scene loaded in the loop starts as one loaded before the first
+        // frame does, and a recorded run plays back the same however the level was reached.
+        float scaled = realFrameSeconds * t.TimeScale;
+        t.FrameDelta = scaled;
 
         // 3
         RunStarts();

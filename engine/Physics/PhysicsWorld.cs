@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
     public static readonly Vector2 DefaultGravity = new(0, -9.81f);
 
     private readonly World _world;
-    private readonly AetherWorld _aether;
+    private AetherWorld _aether;
     private Vector2 _gravity = DefaultGravity;
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _pendingColliders = new();
@@ -48,16 +48,49 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         _world = world;
-        _aether = new AetherWorld(_gravity.ToAether());
-        ContactPool.Warm(_aether, ContactPool.SparesPerWorld);
         // Handlers are made once: a method group converted at each use would allocate.
-        var cm = _aether.ContactManager;
-        cm.BeginContact = OnBeginContact;
-        cm.EndContact = OnEndContact;
-        cm.PreSolve = OnPreSolve;
-        cm.ContactFilter = OnContactFilter;
+        _beginContact = OnBeginContact;
+        _endContact = OnEndContact;
+        _preSolve = OnPreSolve;
+        _contactFilter = OnContactFilter;
         _rayCallback = OnRayHit;
         _pointCallback = OnPointCandidate;
+        _aether = NewLibraryWorld();
+    }
+
+    private readonly BeginContactDelegate _beginContact;
+    private readonly EndContactDelegate _endContact;
+    private readonly PreSolveDelegate _preSolve;
+    private readonly CollisionFilterDelegate _contactFilter;
+
+    private AetherWorld NewLibraryWorld()
+    {
+        var aether = new AetherWorld(_gravity.ToAether());
+        ContactPool.Warm(aether, ContactPool.SparesPerWorld);
+        var cm = aether.ContactManager;
+        cm.BeginContact = _beginContact;
+        cm.EndContact = _endContact;
+        cm.PreSolve = _preSolve;
+        cm.ContactFilter = _contactFilter;
+        return aether;
+    }
+
+    /// <summary>
+    /// A scene has been cleared for the next one. When it left no body behind, the next scene starts in a
+    /// fresh physics library world: the old one's broad-phase tree and pools would order the new scene's
+    /// contacts differently, so a level would not play exactly the same after another one as it does
+    /// first, and a recorded run would drift from what was recorded.
+    /// </summary>
+    internal void BeginScene()
+    {
+        int left = _aether.BodyList.Count - (_worldAnchor != null ? 1 : 0);
+        if (left > 0)
+        {
+            return;
+        }
+        _aether = NewLibraryWorld();
+        _worldAnchor = null;
+        _newContactsBody = null;
     }
 
     /// <summary>World gravity in units/s² (<see cref="DefaultGravity"/> after each scene load); changing it wakes every body.</summary>

@@ -5,7 +5,8 @@ namespace BallWorld.Game.LevelUi;
 
 /// <summary>
 /// Where "next" leads after a won level, for the touch button (<see cref="ButtonLambali"/>) and the gamepad
-/// win menu alike: the next level in the build after <see cref="Player.LevelNo"/>.
+/// win menu alike: the next level in the build after <see cref="Player.LevelNo"/>, and after the closing
+/// level the scene that follows it in the build (the level select).
 /// </summary>
 internal static class NextLevel
 {
@@ -13,8 +14,14 @@ internal static class NextLevel
     public static void Load(World world)
     {
         int next = LevelProgress.NextInBuild(world.Scenes, Player.LevelNo);
-        // Past the last level in the build, "next" leads back to the main menu instead of leaving the
-        // player on a won level with the world running again.
+        // After the closing level the build goes on with the level select, every level open, where
+        // "next" leads as it leads to the scene after any level.
+        if (next < 0 && Player.LevelNo >= Player.LastLevel && world.Scenes.NameAt(Player.LevelNo + 1).Length > 0)
+        {
+            next = Player.LevelNo + 1;
+        }
+        // Past the last level in a build that ends early, "next" leads back to the main menu instead of
+        // leaving the player on a won level with the world running again.
         if (next < 0)
         {
             world.Log("no level after " + Player.LevelNo + ": main menu");

@@ -78,4 +78,102 @@ public class SceneTests
         Assert.Equal(PhysicsWorld.DefaultGravity, world.Physics.Gravity);
         Assert.Equal(new Vector2(0, -9.81f), PhysicsWorld.DefaultGravity);
     }
+
+    private sealed class StepCounter : Component
+    {
+        public int Steps;
+
+        protected internal override void OnFixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void ANewSceneStepsItsPhysicsFromItsOwnFirstFrameWhateverTimeTheOldOneLeftOver()
+    {
+        var scenes = new CodeSceneSource()
+            .Add("main", _ => { })
+            .Add("Level_1", w => new GameObject(w, "Counter").AddComponent<StepCounter>());
+        var world = TestWorld.Create(scenes);
+        world.Scenes.LoadNow("main");
+        // A 60 Hz frame is short of a 50 Hz step: most of a step is left over when the level loads.
+        world.Run(1);
+
+        world.Scenes.Load("Level_1");
+        world.Run(1);
+        var counter = world.Find("Counter")!.GetComponent<StepCounter>()!;
+        Assert.Equal(0, counter.Steps);
+        world.Run(1);
+        Assert.Equal(1, counter.Steps);
+    }
+
+    private sealed class Waiter : Component
+    {
+        public bool Done;
+
+        public IEnumerator<object?> WaitThenMark(float seconds)
+        {
+            yield return Wait.Seconds(seconds);
+            Done = true;
+        }
+    }
+
+    [Fact]
+    public void GameTimeStartsAtZeroWithEachSceneAndAKeptObjectsWaitKeepsTheTimeItHadLeft()
+    {
+        var scenes = new CodeSceneSource().Add("main", _ => { }).Add("Level_1", _ => { });
+        var world = TestWorld.Create(scenes);
+        world.Scenes.LoadNow("main");
+        var kept = new GameObject(world, "Kept").AddComponent<Waiter>();
+        world.KeepAcrossLoads(kept.GameObject);
+        world.Run(60);
+        kept.StartRoutine(kept.WaitThenMark(1f));
+        world.Run(30);
+
+        world.Scenes.Load("Level_1");
+        world.Run(1);
+        Assert.Equal(TestWorld.Frame, world.Time.Time, 5);
+        world.Run(27);
+        Assert.False(kept.Done);
+        world.Run(3);
+        Assert.True(kept.Done);
+    }
+
+    /// <summary>A heap of boxes dropped on a floor: where each one is after a second and a half.</summary>
+    private static string DropBoxes(World world)
+    {
+        var boxes = new List<Transform>();
+        for (int i = 0; i < 6; i++)
+        {
+            var box = new GameObject(world, "Box" + i);
+            box.Transform.Position = new Vector3(0.37f * i - 1f, 1f + 0.6f * i, 0);
+            box.Transform.Rotation = 17f * i;
+            box.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 0.5f);
+            box.AddComponent<Rigidbody>();
+            boxes.Add(box.Transform);
+        }
+        world.Run(90);
+        return string.Join(" ", boxes.Select(b => $"{b.Position.X:R},{b.Position.Y:R},{b.Rotation:R}"));
+    }
+
+    [Fact]
+    public void ALevelPlaysExactlyTheSameAfterAnotherSceneAsItDoesFirst()
+    {
+        static void Floor(World w)
+        {
+            var floor = new GameObject(w, "Floor");
+            floor.AddComponent<BoxCollider>().Size = new Vector2(20, 1);
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        }
+        var scenes = new CodeSceneSource().Add("main", Floor).Add("Level_1", Floor);
+        var after = TestWorld.Create(scenes);
+        after.Scenes.LoadNow("main");
+        DropBoxes(after);
+        after.Run(7);
+        after.Scenes.Load("Level_1");
+        after.Run(1);
+        // The frame that loaded the level ran its first frame: the level loaded first runs one too.
+        var replayed = TestWorld.Create(scenes);
+        replayed.Scenes.LoadNow("Level_1");
+        replayed.Run(1);
+        Assert.Equal(DropBoxes(replayed), DropBoxes(after));
+    }
 }
