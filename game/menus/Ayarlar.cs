@@ -21,6 +21,9 @@ public sealed class Ayarlar : Component
     /// <summary>The cap of each cell, white for tinting.</summary>
     public Sprite? HucreResmi;
 
+    /// <summary>The cap of the wide cells (reset, window, full screen), white for tinting.</summary>
+    public Sprite? GenisHucreResmi;
+
     /// <summary>The art of the "Back" button.</summary>
     public Sprite? GeriResmi;
 
@@ -150,7 +153,7 @@ public sealed class Ayarlar : Component
         list.Add(new Hucre(Tur.EfektCok, new Rect(1516, Y(2), 64, Yukseklik)));
         list.Add(new Hucre(Tur.Pencere, new Rect(SagX, Y(4), 255, Yukseklik)));
         list.Add(new Hucre(Tur.TamEkran, new Rect(SagX + 275, Y(4), 255, Yukseklik)));
-        list.Add(new Hucre(Tur.Sifirla, new Rect(KeyX[0], Y(7), PadX[1] + HucreW - KeyX[0], Yukseklik)));
+        list.Add(new Hucre(Tur.Sifirla, new Rect((KeyX[0] + PadX[1] + HucreW - 400) / 2, Y(7), 400, Yukseklik)));
         list.Add(new Hucre(Tur.Geri, new Rect((PanelWidth - 300) / 2, 730, 300, 96)));
         return list;
     }
@@ -409,7 +412,12 @@ public sealed class Ayarlar : Component
             var skin = _hucreSkin[i];
             var b = skin.Button;
             bool secili = i == Secili;
-            b.BackgroundSprite = h.Tur == Tur.Geri ? GeriResmi : HucreResmi;
+            b.BackgroundSprite = h.Tur switch
+            {
+                Tur.Geri => GeriResmi,
+                Tur.Sifirla or Tur.Pencere or Tur.TamEkran => GenisHucreResmi ?? HucreResmi,
+                _ => HucreResmi,
+            };
             var renk = h.Tur == Tur.Geri ? Color.White : HucreRengi;
             if (h.Tur is Tur.Pencere or Tur.TamEkran && (h.Tur == Tur.TamEkran) == World.Display.FullScreen)
             {
@@ -426,7 +434,8 @@ public sealed class Ayarlar : Component
             b.Background = renk;
             b.HoverBackground = renk;
             b.PressedBackground = BekleyenRenk;
-            b.FontSize = Math.Max(8, (int)MathF.Round((h.Tur == Tur.Geri ? 44 : 27) * s));
+            b.FontSize = Math.Max(8, (int)MathF.Round((h.Tur == Tur.Geri ? 44 : 25) * s));
+            b.Wrap = false;
             b.Bold = h.Tur == Tur.Geri || secili;
             b.TextColor = h.Tur == Tur.Geri ? Color.White : YaziRengi;
             if (ControlBindings.IsFixed(h.Eylem, h.Aygit, h.Yuva) && h.Tur == Tur.Bag)
