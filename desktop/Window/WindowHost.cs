@@ -162,11 +162,12 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// A run the player started to play: no --size, replay, screenshot or frame count. Only such a run opens
-    /// where the last one closed and in its display mode, and remembers its window for the next.
+    /// A run the player started to play: no --size, recording, replay, screenshot or frame count. Only such a
+    /// run opens where the last one closed and in its display mode, and remembers its window for the next (a
+    /// recording keeps the size it starts at in its header, so it must start at the size it was asked for).
     /// </summary>
     internal static bool IsOrdinaryRun(LaunchOptions o) =>
-        !o.SizeGiven && o.ReplayPath == null && o.ScreenshotPath == null && o.Frames == null && !o.Edit;
+        !o.SizeGiven && o.RecordPath == null && o.ReplayPath == null && o.ScreenshotPath == null && o.Frames == null && !o.Edit;
 
     /// <summary>
     /// F11 or Alt+Enter switch the display and the setting follows (and is stored); otherwise the window

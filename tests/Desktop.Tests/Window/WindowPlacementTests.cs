@@ -51,4 +51,18 @@ public class WindowPlacementTests
             Assert.Equal(stored, prefs.GetString(WindowPlacement.PrefsKey));
         }
     }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--scene Level_1 --mute", true)]
+    [InlineData("--size 800x600", false)]
+    [InlineData("--record run.input", false)]
+    [InlineData("--frames 10", false)]
+    [InlineData("--screenshot a.png --at-frame 3", false)]
+    public void OnlyARunThePlayerStartedToPlayTakesAndKeepsTheStoredWindow(string args, bool ordinary)
+    {
+        var o = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Options!;
+
+        Assert.Equal(ordinary, WindowHost.IsOrdinaryRun(o));
+    }
 }
