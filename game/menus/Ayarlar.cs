@@ -218,7 +218,7 @@ public sealed class Ayarlar : Component
         }
     }
 
-    /// <summary>Waiting for a new key: Escape gives up, a control of the cell's device is bound, anything else is explained.</summary>
+    /// <summary>Waiting for a new key: Escape (or the pad's back, for a key) gives up, a control of the cell's device is bound, anything else is explained.</summary>
     private void Yakala()
     {
         var hucre = Hucreler[_bekleyen!.Value];
@@ -228,8 +228,9 @@ public sealed class Ayarlar : Component
             _bekleyen = null;
             _mesaj = "Nothing was pressed: " + EylemAdi(hucre.Eylem) + " keeps its " + AygitAdi(hucre.Aygit) + ".";
         }
-        else if (c == ControlBindings.Escape)
+        else if (c == ControlBindings.Escape || (c.Device == ControlDevice.Gamepad && hucre.Aygit == ControlDevice.Keyboard && Input.Bindings.Drives(InputAction.Back, c)))
         {
+            // Escape gives up, and so does the gamepad's back button while a key is awaited, for a player with the pad alone.
             _bekleyen = null;
             _birakilsin = true;
             _mesaj = EylemAdi(hucre.Eylem) + " is unchanged.";

@@ -130,6 +130,12 @@ public class AyarlarTests
         Assert.False(MainButton.RenderAktif);
         Assert.True(world.Input.Bindings.AreDefaults);
 
+        // With the gamepad alone, its back button gives up a wait for a key in the same way.
+        world.Tap(new InputFrame { Primary = true });
+        world.Tap(new InputFrame { Back = true, Pressed = InputControl.Pad("B") });
+        Assert.False(screen.Bekliyor);
+        Assert.True(Ayarlar.Acik);
+
         world.Tap(new InputFrame { Back = true, Pressed = ControlBindings.Escape });
         Assert.False(Ayarlar.Acik);
         Assert.False(MainButton.RenderAktif);
