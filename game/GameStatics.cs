@@ -19,6 +19,7 @@ public static class GameStatics
         AdsCenter.instance = null;
         ParaSc.ResetShared();
         MainButton.RenderAktif = false;
+        Ayarlar.ResetShared();
     }
 
     /// <summary>The play state by field name, for a host's end-of-run report.</summary>

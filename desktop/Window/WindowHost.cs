@@ -106,7 +106,18 @@ public sealed class WindowHost : IDisposable
         var painter = new WorldPainter(_textures!);
         var overlay = new UiPainter(_textures!, _font!);
         var focusPause = new FocusPause();
-        var devices = new DeviceInput();
+        var devices = new DeviceInput(world.Input.Bindings);
+        bool ordinary = IsOrdinaryRun(_options);
+        if (ordinary && WindowPlacement.Read(world.Prefs) is { } stored)
+        {
+            Place(stored.ClampOnto(Monitors()));
+        }
+        if (!ordinary || _options.Fullscreen)
+        {
+            // The command line, or a scripted run's own size, decides how this run is shown.
+            world.Display.FullScreen = FullScreenNow;
+        }
+        WindowPlacement? lastWindowed = null;
         var hookProblem = MousePressHook.TryInstall();
         if (hookProblem != null && _options.Verbose)
         {
@@ -117,10 +128,11 @@ public sealed class WindowHost : IDisposable
             // --- update
             if (!session.Replaying)
             {
-                ToggleFullscreenOnKey();
-            }
-            if (!session.Replaying)
-            {
+                FollowDisplaySetting(world);
+                if (!FullScreenNow)
+                {
+                    lastWindowed = Current;
+                }
                 world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             bool focused = Raylib.IsWindowFocused();
@@ -143,17 +155,78 @@ public sealed class WindowHost : IDisposable
                 _stderr.WriteLine($"start-up: first frame shown {since.TotalMilliseconds:F0} ms after launch");
             }
         }
+        if (ordinary && lastWindowed is { } last)
+        {
+            last.Store(world.Prefs);
+        }
     }
 
-    /// <summary>F11, or Enter with Alt held, switches between a window and full screen; called once per frame of a window loop.</summary>
-    internal static void ToggleFullscreenOnKey()
+    /// <summary>
+    /// A run the player started to play: no --size, recording, replay, screenshot or frame count. Only such a
+    /// run opens where the last one closed and in its display mode, and remembers its window for the next (a
+    /// recording keeps the size it starts at in its header, so it must start at the size it was asked for).
+    /// </summary>
+    internal static bool IsOrdinaryRun(LaunchOptions o) =>
+        !o.SizeGiven && o.RecordPath == null && o.ReplayPath == null && o.ScreenshotPath == null && o.Frames == null && !o.Edit;
+
+    /// <summary>
+    /// F11 or Alt+Enter switch the display and the setting follows (and is stored); otherwise the window
+    /// follows the setting, which the settings screen changes. Called once per frame of a window loop.
+    /// </summary>
+    private static void FollowDisplaySetting(World world)
+    {
+        if (ToggleFullscreenOnKey())
+        {
+            world.Display.FullScreen = FullScreenNow;
+            world.Display.Store(world.Prefs);
+        }
+        else if (world.Display.FullScreen != FullScreenNow)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static bool FullScreenNow => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's drawing area on the desktop now.</summary>
+    private static WindowPlacement Current
+    {
+        get
+        {
+            var p = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    private static void Place(WindowPlacement p)
+    {
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+    }
+
+    /// <summary>Every monitor's area on the desktop, in pixels.</summary>
+    private static List<Rect> Monitors()
+    {
+        var list = new List<Rect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(new Rect(at.X, at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>F11, or Enter with Alt held, switches between a window and full screen (true when it did); called once per frame of a window loop.</summary>
+    internal static bool ToggleFullscreenOnKey()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)
             || (DeviceInput.AltHeld && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
         {
             // Borderless windowed: raylib's real display-mode switch is unreliable on X11.
             Raylib.ToggleBorderlessWindowed();
+            return true;
         }
+        return false;
     }
 
     /// <summary>The real time of the frame, in seconds, for a window loop: raylib's, at most <see cref="MaxFrameSeconds"/>, one fixed frame before raylib has timed one.</summary>

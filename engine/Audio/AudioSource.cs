@@ -22,7 +22,7 @@ public sealed class AudioSource : Component
             _volume = Math.Clamp(value, 0f, 1f);
             if (_voice != 0)
             {
-                World.Audio.Backend.SetVoiceVolume(_voice, _volume);
+                World.Audio.SetVoiceVolume(_voice, _volume);
             }
         }
     }
@@ -44,7 +44,7 @@ public sealed class AudioSource : Component
     {
         if (_voice != 0)
         {
-            World.Audio.Backend.StopVoice(_voice);
+            World.Audio.StopVoice(_voice);
             _voice = 0;
         }
     }

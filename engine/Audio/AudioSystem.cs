@@ -40,7 +40,17 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public float MasterVolume { get; set; } = 1f;
 
-    public void PlayOneShot(AudioClip clip, float volume) => Note(clip);
+    /// <summary>The volume each voice plays at now, by handle (what the device would be told).</summary>
+    public Dictionary<int, float> VoiceVolumes { get; } = new();
+
+    /// <summary>The volume of the last one-shot played (what the device would be told).</summary>
+    public float LastOneShotVolume { get; private set; } = -1f;
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        LastOneShotVolume = volume;
+        Note(clip);
+    }
 
     private void Note(AudioClip clip)
     {
@@ -53,13 +63,22 @@ public sealed class RecordingAudioBackend : IAudioBackend
         Note(clip);
         int id = _next++;
         _voices[id] = (clip, loop, clip.Length);
+        VoiceVolumes[id] = volume;
         return id;
     }
 
-    public void StopVoice(int voice) => _voices.Remove(voice);
+    public void StopVoice(int voice)
+    {
+        _voices.Remove(voice);
+        VoiceVolumes.Remove(voice);
+    }
 
     public void SetVoiceVolume(int voice, float volume)
     {
+        if (_voices.ContainsKey(voice))
+        {
+            VoiceVolumes[voice] = volume;
+        }
     }
 
     public bool IsVoicePlaying(int voice) => _voices.ContainsKey(voice);
@@ -88,6 +107,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
             if (left <= 0)
             {
                 _voices.Remove(id);
+                VoiceVolumes.Remove(id);
             }
             else
             {
@@ -97,10 +117,23 @@ public sealed class RecordingAudioBackend : IAudioBackend
     }
 }
 
-/// <summary>The world's sound: named clips, one-shots at a point, and the sources' voices.</summary>
+/// <summary>
+/// The world's sound: named clips, one-shots at a point, and the sources' voices. The player's music and
+/// effects volumes scale what reaches the backend: looping voices are music, one-shots and voices that
+/// play once are effects. They come on top of the game's own sound switches, which decide whether a cue
+/// or the music plays at all.
+/// </summary>
 public sealed class AudioSystem
 {
+    /// <summary>The settings file's keys of the two volumes, in percent.</summary>
+    public const string MusicVolumeKey = "set.volume.music", EffectsVolumeKey = "set.volume.effects";
+
     private readonly World _world;
+
+    /// <summary>The looping voices (music) started and not stopped, with the volume their source asked for; other voices are effects.</summary>
+    private readonly Dictionary<int, float> _loops = new();
+    private readonly List<int> _ended = new();
+    private float _music = 1f, _effects = 1f;
 
     internal AudioSystem(World world, IAudioBackend backend)
     {
@@ -125,14 +158,102 @@ public sealed class AudioSystem
         }
         World.KeepRecent(PlayedNames, World.MaxKeptLines);
         PlayedNames.Add(clip.Name);
-        Backend.PlayOneShot(clip, volume);
+        Backend.PlayOneShot(clip, volume * _effects);
     }
+
+    /// <summary>The player's music volume, 0 to 1: scales every looping voice, the playing ones at once.</summary>
+    public float MusicVolume
+    {
+        get => _music;
+        set
+        {
+            _music = Math.Clamp(value, 0f, 1f);
+            Reapply();
+        }
+    }
+
+    /// <summary>The player's effects volume, 0 to 1: scales the one-shots and the voices that play once.</summary>
+    public float EffectsVolume
+    {
+        get => _effects;
+        set
+        {
+            _effects = Math.Clamp(value, 0f, 1f);
+            Reapply();
+        }
+    }
+
+    /// <summary>
+    /// A stored volume in percent, or 100 when the value is missing or cannot be read. The volumes are kept as
+    /// text: an absent integer reads 0, which would be a real volume (silence), where absent text reads "".
+    /// </summary>
+    public static int ReadPercent(Preferences prefs, string key) =>
+        int.TryParse(prefs.GetString(key), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) && p <= 100 ? p : 100;
+
+    /// <summary>Reads both volumes from the settings file (called when the world is made).</summary>
+    public void LoadVolumes(Preferences prefs)
+    {
+        _music = ReadPercent(prefs, MusicVolumeKey) / 100f;
+        _effects = ReadPercent(prefs, EffectsVolumeKey) / 100f;
+        Reapply();
+    }
+
+    /// <summary>Writes both volumes, in whole percent (the settings screen calls it, then saves).</summary>
+    public void StoreVolumes(Preferences prefs)
+    {
+        prefs.SetString(MusicVolumeKey, Percent(_music));
+        prefs.SetString(EffectsVolumeKey, Percent(_effects));
+    }
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     internal int StartVoice(AudioClip clip, bool loop, float volume)
     {
         World.KeepRecent(PlayedNames, World.MaxKeptLines);
         PlayedNames.Add(clip.Name);
-        return Backend.StartVoice(clip, loop, volume);
+        int voice = Backend.StartVoice(clip, loop, volume * (loop ? _music : _effects));
+        if (loop)
+        {
+            _loops[voice] = volume;
+        }
+        return voice;
+    }
+
+    internal void SetVoiceVolume(int voice, float volume)
+    {
+        bool music = _loops.ContainsKey(voice);
+        if (music)
+        {
+            _loops[voice] = volume;
+        }
+        Backend.SetVoiceVolume(voice, volume * (music ? _music : _effects));
+    }
+
+    internal void StopVoice(int voice)
+    {
+        _loops.Remove(voice);
+        Backend.StopVoice(voice);
+    }
+
+    /// <summary>Tells the backend the music's volume under the player's volume; forgets loops the backend has ended.</summary>
+    private void Reapply()
+    {
+        _ended.Clear();
+        foreach (var (voice, volume) in _loops)
+        {
+            if (Backend.IsVoicePlaying(voice))
+            {
+                Backend.SetVoiceVolume(voice, volume * _music);
+            }
+            else
+            {
+                _ended.Add(voice);
+            }
+        }
+        foreach (var voice in _ended)
+        {
+            _loops.Remove(voice);
+        }
     }
 
     internal void Tick() => Backend.Tick(_world.Time.UnscaledDeltaTime);

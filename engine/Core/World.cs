@@ -37,6 +37,10 @@ public sealed partial class World
         Templates = Options.Templates ?? new TemplateLibrary();
         Animations = Options.Animations ?? new AnimationLibrary();
         Platform = Options.Platform ?? new RecordingPlatform();
+        // The player's own settings of the devices, under keys of their own in the same file.
+        Input.Bindings.Load(Prefs);
+        Audio.LoadVolumes(Prefs);
+        Display.Load(Prefs);
     }
 
     public WorldOptions Options { get; }
@@ -58,6 +62,9 @@ public sealed partial class World
     /// <summary>Animation controllers by name (the content loader fills in its loader).</summary>
     public AnimationLibrary Animations { get; }
     public IPlatform Platform { get; }
+
+    /// <summary>Window or full screen, as the player chose it.</summary>
+    public DisplaySettings Display { get; } = new();
 
     /// <summary>Informal debug lines, in order (printed by the host with --verbose).</summary>
     public List<string> LogLines { get; } = new();

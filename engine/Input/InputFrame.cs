@@ -8,16 +8,16 @@ namespace BallWorld.Engine;
 /// </summary>
 public struct InputFrame
 {
-    /// <summary>Arrow keys, WASD or the d-pad.</summary>
+    /// <summary>The keys and gamepad buttons bound to each direction (arrows, WASD, the d-pad by default).</summary>
     public bool Left, Right, Up, Down;
 
     /// <summary>The gamepad's left stick, -1 to 1 each (up positive); the dead zone is applied by the engine.</summary>
     public float StickX, StickY;
 
-    /// <summary>Space, Enter or gamepad A held.</summary>
+    /// <summary>A key or button bound to the primary action held (Space, Enter, gamepad A or Start by default).</summary>
     public bool Primary;
 
-    /// <summary>Escape, gamepad B or Back held.</summary>
+    /// <summary>Escape, or another key or button bound to back, held (gamepad B or Back by default).</summary>
     public bool Back;
 
     public Vector2 Mouse;
@@ -27,6 +27,13 @@ public struct InputFrame
 
     /// <summary>Fingers on a real touch screen (never the mouse).</summary>
     public TouchPoint[]? Touches;
+
+    /// <summary>
+    /// The first key or gamepad button that went down since the last frame, whatever it is bound to (none
+    /// when nothing did): what the settings screen binds. Recordings leave it out, since they hold the
+    /// game's buttons and not the keys behind them.
+    /// </summary>
+    public InputControl Pressed;
 }
 
 /// <summary>One finger held on the screen this frame.</summary>

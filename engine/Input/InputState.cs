@@ -23,6 +23,9 @@ public sealed class InputState
     private readonly List<int> _scratch = new();
     private float _smoothH, _smoothV;
 
+    /// <summary>Which keys and gamepad buttons drive the game's buttons; the host reads its devices through them.</summary>
+    public ControlBindings Bindings { get; } = new();
+
     /// <summary>While set (an interstitial advert covers the screen) the game sees no input at all.</summary>
     public bool Blocked { get; set; }
 
@@ -126,6 +129,9 @@ public sealed class InputState
     public bool Primary => _current.Primary;
     public bool PrimaryDown => _current.Primary && !_previous.Primary;
     public bool PrimaryUp => !_current.Primary && _previous.Primary;
+
+    /// <summary>The key or gamepad button that went down this frame (see <see cref="InputFrame.Pressed"/>).</summary>
+    public InputControl PressedControl => _current.Pressed;
 
     public bool Back => _current.Back;
     public bool BackDown => _current.Back && !_previous.Back;

@@ -7,7 +7,7 @@ namespace BallWorld.Game.LevelUi;
 /// <summary>
 /// A button of the in-level pause, lose and win menus: a sprite in the world with a 2D collider, pressed
 /// by touch or mouse, grown a little under the mouse, lit while pressed and acting on release by its
-/// object's name: "continue", "restart", "next" or "main".
+/// object's name: "continue", "restart", "next", "main" or "ayarlar" (the settings screen).
 /// </summary>
 public sealed class ButtonLambali : Component, ButtonPress.IButton
 {
@@ -70,6 +70,14 @@ public sealed class ButtonLambali : Component, ButtonPress.IButton
         {
             return;
         }
+        if (Menus.Ayarlar.Engelliyor(World))
+        {
+            // The settings screen over the pause menu is modal: a press there is not a press here.
+            _mousePress = default;
+            DokunmaID = -1;
+            Kucult();
+            return;
+        }
         wp3 = ButtonPress.WorldPoint(cam, Input.MousePosition);
         wp2 = wp3.XY();
         ButtonPress.FollowMouse(this, Input, collider.OverlapPoint(wp2), ref _mousePress);
@@ -103,6 +111,9 @@ public sealed class ButtonLambali : Component, ButtonPress.IButton
             case "restart":
                 Player.ResetGame(World);
                 World.Scenes.Load(World.Scenes.Active.Name);
+                break;
+            case "ayarlar":
+                Menus.Ayarlar.Ac();
                 break;
         }
     }

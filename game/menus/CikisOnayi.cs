@@ -67,7 +67,8 @@ public sealed class CikisOnayi : Component
         if (!MainButton.RenderAktif)
         {
             _acikti = false;
-            if (!Input.BackDown)
+            // The back key that closes the settings screen is not also a call for the exit.
+            if (!Input.BackDown || Ayarlar.Engelliyor(World))
             {
                 return;
             }

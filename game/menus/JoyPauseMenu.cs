@@ -7,7 +7,7 @@ namespace BallWorld.Game.Menus;
 /// <summary>
 /// Works the in-level pause menu ("PauseMenu") with a gamepad or the keys: "continue" is selected each time
 /// the menu comes in; each push left or right moves one button along the row as the buttons stand on
-/// screen ("continue", "restart", "main"); only the primary action button triggers the selected one (a
+/// screen ("continue", "restart", "main", "ayarlar", the settings); only the primary action button triggers the selected one (a
 /// mouse click acts on the button it clicks); the back key resumes the game while the menu stands in place.
 /// </summary>
 public sealed class JoyPauseMenu : Component
@@ -26,9 +26,9 @@ public sealed class JoyPauseMenu : Component
     private Transform?[]? _places;
 
     /// <summary>The slots' child names; slot k is element k - 1.</summary>
-    internal static readonly string[] SlotNames = { "continue", "main", "restart" };
+    internal static readonly string[] SlotNames = { "continue", "main", "restart", "ayarlar" };
 
-    /// <summary>The selected slot (1 "continue", 2 "main", 3 "restart").</summary>
+    /// <summary>The selected slot (1 "continue", 2 "main", 3 "restart", 4 "ayarlar", the settings).</summary>
     internal int Selected => Numara;
 
     /// <summary>Runs before the first frame: finds the slot buttons among the menu's children, dims the rest tint and selects "continue".</summary>
@@ -58,6 +58,12 @@ public sealed class JoyPauseMenu : Component
     /// <summary>Runs every frame (time is frozen while paused): the back key, a step per push, then the action.</summary>
     protected override void OnUpdate()
     {
+        if (Ayarlar.Engelliyor(World))
+        {
+            // The settings screen over the menu works its own cells; a push held there is not a step here.
+            tikladi = true;
+            return;
+        }
         if (Input.BackDown && Transform.LocalPosition.Y == 0)
         {
             Devam();
@@ -88,6 +94,9 @@ public sealed class JoyPauseMenu : Component
                 case 3:
                     Player.ResetGame(World);
                     World.Scenes.Load(World.Scenes.Active.BuildIndex);
+                    break;
+                case 4:
+                    Ayarlar.Ac();
                     break;
             }
         }

@@ -7,7 +7,7 @@ namespace BallWorld.Game.Menus;
 /// <summary>
 /// A sprite button of the main menu: it grows a little under the mouse, grows and reddens while pressed
 /// and acts on release, by the name of its object ("play", "select", "sound", "audio", "heycdi", "begen",
-/// "exit", "howto"). "exit" opens the exit confirmation (<see cref="CikisOnayi"/>, which the back key
+/// "exit", "howto", "ayarlar"). "ayarlar" opens the settings screen (<see cref="Ayarlar"/>); "exit" opens the exit confirmation (<see cref="CikisOnayi"/>, which the back key
 /// opens too); while it shows, no button reacts.
 /// </summary>
 public sealed class MainButton : Component, ButtonPress.IButton
@@ -47,9 +47,9 @@ public sealed class MainButton : Component, ButtonPress.IButton
     /// <summary>Runs every frame: the mouse, then the touches; nothing while the exit confirmation shows.</summary>
     protected override void OnUpdate()
     {
-        if (RenderAktif)
+        if (RenderAktif || Ayarlar.Engelliyor(World))
         {
-            // The confirmation is modal: nothing behind it reacts to a press.
+            // The confirmation and the settings are modal: nothing behind them reacts to a press.
             _mousePress = default;
             DokunmaID = -1;
             Kucult();
@@ -110,7 +110,7 @@ public sealed class MainButton : Component, ButtonPress.IButton
     public void DokunmaBitti()
     {
         Kucult();
-        if (RenderAktif)
+        if (RenderAktif || Ayarlar.Engelliyor(World))
         {
             return;
         }
@@ -119,6 +119,9 @@ public sealed class MainButton : Component, ButtonPress.IButton
             case "exit":
                 Player.ResetGame(World);
                 RenderAktif = true;
+                break;
+            case "ayarlar":
+                Ayarlar.Ac();
                 break;
             case "play":
                 {

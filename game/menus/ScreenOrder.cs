@@ -41,6 +41,20 @@ internal static class ScreenOrder
     /// </summary>
     internal static int Step(IReadOnlyList<Transform?> slots, Func<int, bool> canSelect, int from, int dx, int dy)
     {
+        var places = new Vector2?[slots.Count];
+        for (int i = 0; i < places.Length; i++)
+        {
+            places[i] = slots[i] is { } t ? Place(t) : null;
+        }
+        return Step(places, canSelect, from, dx, dy);
+    }
+
+    /// <summary>
+    /// The same step over points (x right, y up; rows within <see cref="RowTolerance"/> of each other in y), for a
+    /// menu drawn with the immediate-mode interface, whose cells are rectangles rather than objects.
+    /// </summary>
+    internal static int Step(IReadOnlyList<Vector2?> slots, Func<int, bool> canSelect, int from, int dx, int dy)
+    {
         if (from < 0 || from >= slots.Count || slots[from] == null)
         {
             return from;
@@ -57,9 +71,9 @@ internal static class ScreenOrder
         return at;
     }
 
-    private static int Horizontal(IReadOnlyList<Transform?> slots, Func<int, bool> canSelect, int from, int dx)
+    private static int Horizontal(IReadOnlyList<Vector2?> slots, Func<int, bool> canSelect, int from, int dx)
     {
-        var p0 = Place(slots[from]!);
+        var p0 = slots[from]!.Value;
         int best = from;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < slots.Count; i++)
@@ -68,7 +82,7 @@ internal static class ScreenOrder
             {
                 continue;
             }
-            var p = Place(slots[i]!);
+            var p = slots[i]!.Value;
             float d = (p.X - p0.X) * dx;
             if (MathF.Abs(p.Y - p0.Y) < RowTolerance && d > 0 && d < bestDistance)
             {
@@ -79,9 +93,9 @@ internal static class ScreenOrder
         return best;
     }
 
-    private static int Vertical(IReadOnlyList<Transform?> slots, Func<int, bool> canSelect, int from, int dy)
+    private static int Vertical(IReadOnlyList<Vector2?> slots, Func<int, bool> canSelect, int from, int dy)
     {
-        var p0 = Place(slots[from]!);
+        var p0 = slots[from]!.Value;
         // The nearest row that way with a button that can be selected, then its button nearest in x.
         float rowY = float.NaN;
         float rowDistance = float.MaxValue;
@@ -91,11 +105,11 @@ internal static class ScreenOrder
             {
                 continue;
             }
-            float d = (Place(slots[i]!).Y - p0.Y) * dy;
+            float d = (slots[i]!.Value.Y - p0.Y) * dy;
             if (d >= RowTolerance && d < rowDistance)
             {
                 rowDistance = d;
-                rowY = Place(slots[i]!).Y;
+                rowY = slots[i]!.Value.Y;
             }
         }
         if (float.IsNaN(rowY))
@@ -110,7 +124,7 @@ internal static class ScreenOrder
             {
                 continue;
             }
-            var p = Place(slots[i]!);
+            var p = slots[i]!.Value;
             float d = MathF.Abs(p.X - p0.X);
             if (MathF.Abs(p.Y - rowY) < RowTolerance && d < bestDistance)
             {

@@ -6,7 +6,9 @@ namespace BallWorld.Game.Menus;
 /// The keys of everything the game keeps from run to run, and the reading test of each setting.
 /// Settings hold 1 for on and 2 for off; an absent key reads 0, so each reader says what 0 means
 /// with its own test ("not 2", "exactly 1", "neither 0 nor 2"), never a plain truth test.
-/// A level number is always a scene build index.
+/// A level number is always a scene build index. The settings screen's own values (the keys and buttons,
+/// the volumes, the window or full screen) are text under "set.*" keys, kept by the engine's
+/// <see cref="ControlBindings"/>, <see cref="AudioSystem"/> and <see cref="DisplaySettings"/>.
 /// </summary>
 public static class StoredSettings
 {

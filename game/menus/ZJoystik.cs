@@ -3,12 +3,12 @@ using BallWorld.Engine;
 namespace BallWorld.Game.Menus;
 
 /// <summary>
-/// Works the main menu with a gamepad or the keys: the arrows or the stick step through its eight buttons
+/// Works the main menu with a gamepad or the keys: the arrows or the stick step through its nine buttons
 /// as they stand on screen (left and right along a row, up and down between rows), at once on a push and
 /// every 0.2 s of real time while held, lighting the selected one; "play" is selected from the start. Only
 /// the primary action button (Space, Enter, A, Start) presses the selected button, which then acts as if
-/// it had been clicked; a mouse click acts only on the button it clicks. While the exit confirmation shows
-/// the navigator takes no input.
+/// it had been clicked; a mouse click acts only on the button it clicks. While the exit confirmation or the settings
+/// show the navigator takes no input.
 /// </summary>
 public sealed class ZJoystik : Component
 {
@@ -29,7 +29,7 @@ public sealed class ZJoystik : Component
     private (int, int) _lastPush;
 
     /// <summary>The slots' object names; slot k is element k - 1.</summary>
-    internal static readonly string[] SlotNames = { "play", "select", "howto", "sound", "audio", "heycdi", "begen", "exit" };
+    internal static readonly string[] SlotNames = { "play", "select", "howto", "sound", "audio", "heycdi", "begen", "exit", "ayarlar" };
 
     /// <summary>Real seconds a held stick waits between two steps.</summary>
     private const float RepeatSeconds = 0.2f;
@@ -61,9 +61,9 @@ public sealed class ZJoystik : Component
     /// <summary>Runs every frame: a step when an axis is pushed (again, or held long enough), then the action.</summary>
     protected override void OnUpdate()
     {
-        if (MainButton.RenderAktif)
+        if (MainButton.RenderAktif || Ayarlar.Engelliyor(World))
         {
-            // The exit confirmation is modal: it works its own buttons.
+            // The exit confirmation and the settings are modal: they work their own buttons.
             tikladi = false;
             return;
         }

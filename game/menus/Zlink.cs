@@ -24,9 +24,9 @@ public sealed class Zlink : Component
         {
             return;
         }
-        if (MainButton.RenderAktif)
+        if (MainButton.RenderAktif || Ayarlar.Engelliyor(World))
         {
-            // The exit confirmation is modal: a click on its buttons is not a tap on the sign.
+            // The exit confirmation and the settings are modal: a click on their buttons is not a tap on the sign.
             _finger = -1;
             _mousePressed = false;
             return;

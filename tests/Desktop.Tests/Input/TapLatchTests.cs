@@ -1,4 +1,5 @@
 using BallWorld.Desktop.Input;
+using BallWorld.Engine;
 using Raylib_cs;
 using Xunit;
 
@@ -55,8 +56,23 @@ public class TapLatchTests
     {
         var keys = new[] { KeyboardKey.A, KeyboardKey.Left, KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Escape, KeyboardKey.F11 };
 
-        Assert.Equal(new KeyPresses(2, 0, 0, 0, 3, 1), KeyPresses.Count(keys, altHeld: false));
-        Assert.Equal(new KeyPresses(2, 0, 0, 0, 1, 1), KeyPresses.Count(keys, altHeld: true));
+        var bindings = new ControlBindings();
+
+        Assert.Equal(new KeyPresses(2, 0, 0, 0, 3, 1), KeyPresses.Count(keys, altHeld: false, bindings));
+        Assert.Equal(new KeyPresses(2, 0, 0, 0, 1, 1), KeyPresses.Count(keys, altHeld: true, bindings));
+    }
+
+    [Fact]
+    public void KeysCountForTheButtonThePlayerBoundThemTo()
+    {
+        var bindings = new ControlBindings();
+        bindings.Bind(InputAction.Up, 1, InputControl.Key("K"));
+        // A swaps into Right's second slot, and D, which it held, goes to Left.
+        bindings.Bind(InputAction.Right, 1, InputControl.Key("A"));
+
+        var keys = new[] { KeyboardKey.K, KeyboardKey.W, KeyboardKey.A, KeyboardKey.D, KeyboardKey.KpEnter };
+
+        Assert.Equal(new KeyPresses(Left: 1, Right: 1, Up: 1, Down: 0, Primary: 1, Back: 0), KeyPresses.Count(keys, altHeld: false, bindings));
     }
 
     [Fact]

@@ -34,8 +34,10 @@ public class CikisOnayiTests
     private static void SelectExitWithTheKeys(World w)
     {
         var nav = w.FindFirst<ZJoystik>()!;
+        // Right to the tutorial, up to the settings above it, then along the row past like to exit.
         w.Tap(new InputFrame { Right = true });
         w.Tap(new InputFrame { Up = true });
+        w.Tap(new InputFrame { Right = true });
         w.Tap(new InputFrame { Right = true });
         Assert.Equal("exit", nav.SelectedName);
     }
