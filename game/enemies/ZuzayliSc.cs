@@ -9,8 +9,8 @@ namespace BallWorld.Game.Enemies;
 /// <summary>
 /// The alien ship, "zuzayli". Sent by the pink ball when her time with the ball is up, it flies to a point
 /// 3 above her, catches her in its beam (the ball turns sad, and the main menu's "play" will resume at
-/// level 20 from now on), pulls her up into itself after 3 seconds and flies off to its exit point, where
-/// it puts down <see cref="linki"/>, the store-link sign.
+/// level 20 from now on), pulls her up into itself after 3 seconds, puts its beam out and flies off to its
+/// exit point, where it puts down <see cref="linki"/>, the store-link sign.
 /// </summary>
 public sealed class ZuzayliSc : Component
 {
@@ -162,6 +162,8 @@ public sealed class ZuzayliSc : Component
             if (d < Near)
             {
                 Pembe.SetActive(false);
+                // She is inside: the beam goes out as the ship leaves.
+                iisk?.SetActive(false);
                 ByeBye = true;
                 journeyLength = d;
                 startTime = now;

@@ -98,6 +98,7 @@ public class ZuzayliTests
         Assert.True(e.Lady.ActiveSelf);
         RunUntil(e.W, () => e.Sc.Leaving, 20);
         Assert.False(e.Lady.ActiveSelf);
+        Assert.False(e.Beam.ActiveSelf);
         Assert.False(e.Sign.ActiveSelf);
 
         RunUntil(e.W, () => e.Sign.ActiveSelf, 10);

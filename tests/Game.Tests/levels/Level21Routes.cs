@@ -7,8 +7,8 @@ namespace BallWorld.Game.Tests.Levels;
 /// bank onto the terrace, then through the dip and over the two humps and the last hill down to the house and
 /// the flag. The full route first goes east, onto the floating step and up the slope behind the start, and on
 /// the way home jumps for the stars over the first hump and in the garland by the house; the quick one takes
-/// the four on the way. The full route waits for the pink ball past the dip, where it sees the ship come down
-/// and catch her, and then goes home after the ship; the quick one does not wait, and is still long enough that
+/// the four on the way. The full route waits for the pink ball past the dip, where it sees the ship come down,
+/// catch her and pull her in, and then goes home after the ship; the quick one does not wait, and is still long enough that
 /// the ship has caught her before the ball reaches the flag.
 /// </summary>
 internal sealed class Level21Routes : ILevelRoutes
@@ -47,8 +47,8 @@ internal static class Level21Legs
     public static Route MeetTheLadyGoingHome(this Route route) => route
         .Hold(new() { Left = true }, v => v.Object("TheLady")?.GetComponent<PembeKafa>()?.Aktif == true, "up to the pink ball");
 
-    /// <summary>Stops the ball and waits for the pink ball to catch up, until the ship has her in its beam.</summary>
+    /// <summary>Stops the ball and waits for the pink ball to catch up, then watches the ship catch her and pull her in.</summary>
     public static Route WaitForTheShip(this Route route) => route
         .Hold(new() { Right = true }, v => v.BallBody.Velocity.X > -0.3f, "stop")
-        .WaitFor(v => v.Object("zuzayli")?.GetComponent<ZuzayliSc>()?.Caught == true, "wait for the ship");
+        .WaitFor(v => v.Object("zuzayli")?.GetComponent<ZuzayliSc>()?.Leaving == true, "watch the ship take her");
 }
