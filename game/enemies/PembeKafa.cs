@@ -6,8 +6,9 @@ namespace BallWorld.Game.Enemies;
 
 /// <summary>
 /// The pink ball, "TheLady": once the ball has touched her she follows it, walking and jumping after it,
-/// and looks happy when it is close. Twenty-five seconds after the first touch her following ends and she
-/// stops and waits where she is.
+/// and looks happy when it is close. Twenty-five seconds after the first touch her following ends: she
+/// stops and waits where she is, and the alien ship "zuzayli", when the level has one, comes for her.
+/// Her animator shows her walking and in the air too, when its controller has the bools "walk" and "jump".
 /// </summary>
 public sealed class PembeKafa : Component
 {
@@ -43,12 +44,13 @@ public sealed class PembeKafa : Component
 
     private Animator? anim;
 
-    /// <summary>Her following has ended (25 seconds after the first touch).</summary>
+    /// <summary>Her following has ended and the alien ship has been sent for her (25 seconds after the first touch).</summary>
     public bool ZuzayliGeldi;
 
     private bool ZuzayliAktif;
     private bool timing;
     private Rigidbody? body;
+    private bool animatesSteps;
 
     /// <summary>How long she follows the ball after the first touch, in seconds.</summary>
     public const float FollowSeconds = 25f;
@@ -63,6 +65,8 @@ public sealed class PembeKafa : Component
     {
         anim = GetComponent<Animator>();
         body = GetComponent<Rigidbody>();
+        var controller = anim?.Controller;
+        animatesSteps = controller != null && controller.BoolIndex("walk") >= 0 && controller.BoolIndex("jump") >= 0;
     }
 
     /// <summary>Runs when a collider enters her trigger: the ball's first touch starts her following.</summary>
@@ -94,6 +98,11 @@ public sealed class PembeKafa : Component
         {
             Zeminchk.Transform.Position = new Vector3(probe, Zeminchk.Transform.Position.Z);
         }
+        if (animatesSteps)
+        {
+            anim!.SetBool("walk", Sag || Sol);
+            anim.SetBool("jump", !grounded);
+        }
     }
 
     /// <summary>Runs each physics step: the hand-over when her time is up, the follow rule, then jump and walk.</summary>
@@ -105,6 +114,11 @@ public sealed class PembeKafa : Component
             ZuzayliAktif = true;
             // She stops and waits where she is, instead of walking on with her last steps.
             Sag = Sol = Zipla = false;
+            var ship = World.Find("zuzayli")?.GetComponent<ZuzayliSc>();
+            if (ship != null)
+            {
+                ship.Aktif = true;
+            }
         }
         if (Aktif)
         {

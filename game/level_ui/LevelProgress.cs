@@ -11,13 +11,17 @@ namespace BallWorld.Game.LevelUi;
 /// </summary>
 internal static class LevelProgress
 {
+    /// <summary>The closing level after the last story level: "next" leads to it, the stored progress never opens it.</summary>
+    public const int ClosingLevel = Player.LastLevel + 1;
+
     /// <summary>
-    /// The first level after <paramref name="level"/> that is in the build, up to <see cref="Player.LastLevel"/>,
-    /// or -1 when there is none. The build keeps places for levels not made yet; they are passed over.
+    /// The first level after <paramref name="level"/> that is in the build, up to <paramref name="last"/>
+    /// (by default <see cref="Player.LastLevel"/>), or -1 when there is none. The build keeps places for levels
+    /// not made yet; they are passed over.
     /// </summary>
-    public static int NextInBuild(SceneManager scenes, int level)
+    public static int NextInBuild(SceneManager scenes, int level, int last = Player.LastLevel)
     {
-        for (int next = level + 1; next <= Player.LastLevel; next++)
+        for (int next = level + 1; next <= last; next++)
         {
             if (scenes.NameAt(next).Length > 0)
             {

@@ -38,6 +38,12 @@ public sealed class TovikCanvas : Component
     private Text? LevelAd;
     private Text? Leveltitle;
 
+    /// <summary>The title's font size as the template gives it, for titles that fit the ribbon at it.</summary>
+    private float _titleSize;
+
+    /// <summary>The longest titles, in letters, that fit the opening panel's ribbon on one line at the template's size ("Home Sweet Home").</summary>
+    private const int TitleLettersAtFullSize = 15;
+
     private bool _subscribed;
 
     /// <summary>
@@ -123,6 +129,7 @@ public sealed class TovikCanvas : Component
                                 break;
                             case "Levelismii":
                                 Leveltitle = inner.GameObject.GetComponent<Text>();
+                                _titleSize = Leveltitle?.FontSize ?? 0;
                                 break;
                             case "Details":
                                 LevelAd = inner.GameObject.GetComponent<Text>();
@@ -253,6 +260,11 @@ public sealed class TovikCanvas : Component
     {
         var (title, story) = TitleFor(World.Scenes.Active.BuildIndex);
         SetText(Leveltitle, title);
+        if (Leveltitle != null && _titleSize > 0)
+        {
+            // A longer title ("Snowman Everywhere", "Thank You for Playing") is set smaller to stay on one line in the ribbon.
+            Leveltitle.FontSize = _titleSize * Math.Min(1f, (float)TitleLettersAtFullSize / Math.Max(1, title.Length));
+        }
         SetText(LevelAd, story);
     }
 

@@ -102,6 +102,30 @@ public class PembeKafaTests
     }
 
     [Fact]
+    public void AnAnimatorWithWalkAndJumpShowsHerWalkingAfterTheBallAndInTheAir()
+    {
+        var steps = new AnimationController("lady").Bool("happy").Bool("walk").Bool("jump").State(new AnimationState("idle"));
+        var (w, lady, pk, ball) = Scene(ballX: 0.6f, steps);
+        var animator = lady.GetComponent<Animator>()!;
+        w.Run(10);
+        Assert.False(animator.GetBool("walk"));
+        Assert.False(animator.GetBool("jump"));
+
+        // Far off: she walks and jumps after the ball; each frame the animator follows her flags and her feet.
+        ball.Transform.Position = new Vector3(8, 0.3f, 0);
+        bool walked = false, flew = false;
+        for (int i = 0; i < 90; i++)
+        {
+            w.Run(1);
+            Assert.Equal(pk.Sag || pk.Sol, animator.GetBool("walk"));
+            Assert.Equal(!pk.grounded, animator.GetBool("jump"));
+            walked |= animator.GetBool("walk");
+            flew |= animator.GetBool("jump");
+        }
+        Assert.True(walked && flew);
+    }
+
+    [Fact]
     public void HerTurnsSurviveAnAnimatorThatBobsHerWhenHappy()
     {
         // Happy, she bobs: a looping squash of her scale. Walking, her state animates no scale.

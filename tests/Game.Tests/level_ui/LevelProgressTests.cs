@@ -49,6 +49,34 @@ public class LevelProgressTests
         Assert.Equal("main", world.Scenes.Active.Name);
     }
 
+    /// <summary>Levels 1 to 21 in the build (one of them left out), then the level select.</summary>
+    private static World TheWholeGame(int missing)
+    {
+        var source = new CodeSceneSource().Add("main", _ => { });
+        for (int n = 1; n <= LevelProgress.ClosingLevel; n++)
+        {
+            source = n == missing ? source.KeepPlace() : source.Add("Level_" + n, _ => { });
+        }
+        return TestWorld.Create(source.Add("levelsec", _ => { }));
+    }
+
+    [Theory]
+    [InlineData(19, 0, "Level_20", 20)]
+    [InlineData(20, 0, "Level_21", 20)]
+    [InlineData(19, 20, "Level_21", 20)]
+    [InlineData(21, 0, "levelsec", 21)]
+    public void NextGoesOnToTheClosingLevelWhichNoWinOpensAndThenToTheSceneAfterIt(int won, int missing, string next, int opened)
+    {
+        var world = TheWholeGame(missing);
+        world.Scenes.LoadNow("Level_" + won);
+        LevelProgress.StoreWin(world, won);
+        Assert.Equal(opened, world.Prefs.GetInt("sonLevel"));
+        Player.LevelNo = won;
+        NextLevel.Load(world);
+        world.Step(TestWorld.Frame);
+        Assert.Equal(next, world.Scenes.Active.Name);
+    }
+
     [Theory]
     [InlineData(2, 1, 2)]
     [InlineData(1, 3, 3)]

@@ -42,7 +42,9 @@ public class LevelReplayTests
         Assert.Equal(kind == "fast" ? level.FastStars : level.Stars, Player.PuanSay);
         Assert.Equal(kind == "fast" ? level.FastRating : 3, world.Prefs.GetInt(StoredSettings.LevelStar(n)));
         Assert.Equal(BallWorld.Game.LevelUi.LevelProgress.OpenedAfterWinning(world.Scenes, n), world.Prefs.GetInt("sonLevel"));
-        Assert.Equal(n, world.Prefs.GetInt("KaldigimLevel"));
+        // The level's start stores it as the resume point; the ending's alien ship, once it has the pink ball, stores 20.
+        bool taken = world.Find("zuzayli")?.GetComponent<BallWorld.Game.Enemies.ZuzayliSc>()?.Caught == true;
+        Assert.Equal(taken ? BallWorld.Game.Enemies.ZuzayliSc.ResumeAfterTheCatch : n, world.Prefs.GetInt("KaldigimLevel"));
     }
 
     [Theory]

@@ -46,7 +46,7 @@ public class WholeGameTests
             Assert.Equal(3, prefs.GetInt(StoredSettings.LevelStar(n)));
             Assert.Equal(LevelProgress.OpenedAfterWinning(world.Scenes, n), prefs.GetInt(StoredSettings.SonLevel));
             // The ending's alien ship leaves the resume point at the boss, to play the last fight again.
-            Assert.Equal(n == Player.LastLevel ? 20 : n, prefs.GetInt("KaldigimLevel"));
+            Assert.Equal(n == LevelProgress.ClosingLevel ? 20 : n, prefs.GetInt("KaldigimLevel"));
             played.Add(n);
             Assert.NotNull(world.Find("WinMenu"));
             // The advert the win brought up is closed with the back key, and the player looks at the stars
@@ -61,11 +61,11 @@ public class WholeGameTests
             Press(world);
         }
 
-        Assert.Equal(Enumerable.Range(1, Player.LastLevel), played);
-        // Past the last level, "next" takes the next scene of the build: the level select, every level open.
+        Assert.Equal(Enumerable.Range(1, LevelProgress.ClosingLevel), played);
+        // Past the closing level, "next" takes the next scene of the build: the level select, every level open.
         world.Step(TestWorld.Frame);
         Assert.Equal("levelsec", world.Scenes.Active.Name);
-        Assert.Equal(Player.LastLevel, prefs.GetInt(StoredSettings.SonLevel));
+        Assert.Equal(LevelProgress.ClosingLevel, prefs.GetInt(StoredSettings.SonLevel));
         Assert.Empty(world.Errors());
     }
 
