@@ -27,6 +27,12 @@ public struct InputFrame
 
     /// <summary>Fingers on a real touch screen (never the mouse).</summary>
     public TouchPoint[]? Touches;
+
+    /// <summary>
+    /// The real seconds this frame lasted, kept by a recording of a run whose frames were not fixed (a run
+    /// the game keeps from live play); 0 for a frame of the recording's own fixed frame time.
+    /// </summary>
+    public float Seconds;
 }
 
 /// <summary>One finger held on the screen this frame.</summary>
