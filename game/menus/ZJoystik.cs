@@ -29,7 +29,7 @@ public sealed class ZJoystik : Component
     private (int, int) _lastPush;
 
     /// <summary>The slots' object names; slot k is element k - 1.</summary>
-    internal static readonly string[] SlotNames = { "play", "select", "howto", "sound", "audio", "heycdi", "begen", "exit" };
+    internal static readonly string[] SlotNames = { "play", "select", "howto", "sound", "audio", "heycdi", "begen", "exit", "panel" };
 
     /// <summary>Real seconds a held stick waits between two steps.</summary>
     private const float RepeatSeconds = 0.2f;

@@ -204,4 +204,20 @@ public class MenuCanvasTests
         Assert.True(world.FindWithTag("ParmakTag")!.GetComponent<Parmaklar>()!.paused);
         Assert.Equal("", Mc.AcikMenu);
     }
+
+    [Fact]
+    public void TheMainMenusPanelButtonOpensTheCanvasMainMenu()
+    {
+        var world = MenuWorld.WithContent(Preferences.InMemory());
+        world.Scenes.LoadNow("main");
+        world.Run(1);
+        Assert.Null(MenuCanvas.instance);
+
+        world.Find("panel")!.GetComponent<MainButton>()!.DokunmaBitti();
+        world.Run(1);
+
+        Assert.Equal("MainMenu", world.ActiveScene());
+        Assert.True(Mc.Devrede);
+        Assert.True(Part("MainMenu/ButPlay").ActiveInHierarchy);
+    }
 }
