@@ -15,7 +15,7 @@ namespace BallWorld.Game.Menus;
 public sealed class JoyMenuCanvas : Component
 {
     /// <summary>Tint of the selected button.</summary>
-    public Color ParlakRenk = new(1f, 0.85f, 0.55f, 1f);
+    public Color ParlakRenk = Color.Red;
 
     /// <summary>Real seconds a held stick waits between two steps.</summary>
     private const float RepeatSeconds = 0.2f;
