@@ -332,13 +332,14 @@ public sealed class MenuCanvas : Component
         }
     }
 
-    /// <summary>The game's music setting (which also gates the jingles): the scene camera's, else the stored one.</summary>
-    private bool OyunMuzigiAcik() =>
-        CameraFollow.OfMainCamera(World)?.BgSesvar ?? StoredSettings.OnUnlessTwo(World.Prefs.GetInt(StoredSettings.BgSesvar));
+    /// <summary>
+    /// The game's music setting (which also gates the jingles), as stored: the main menu's toggles store it at
+    /// once, and a scene's camera takes it only before its first frame, after the scene-loaded call.
+    /// </summary>
+    private bool OyunMuzigiAcik() => StoredSettings.OnUnlessTwo(World.Prefs.GetInt(StoredSettings.BgSesvar));
 
-    /// <summary>The game's sound-effects setting: the scene camera's, else the stored one.</summary>
-    private bool OyunSesiAcik() =>
-        CameraFollow.OfMainCamera(World)?.Sesvar ?? StoredSettings.OnUnlessTwo(World.Prefs.GetInt(StoredSettings.Sesvar));
+    /// <summary>The game's sound-effects setting, as stored.</summary>
+    private bool OyunSesiAcik() => StoredSettings.OnUnlessTwo(World.Prefs.GetInt(StoredSettings.Sesvar));
 
     /// <summary>Menu sound 0, the coin, as a sound effect.</summary>
     public void ParaSesi() => Cal(0, OyunSesiAcik());

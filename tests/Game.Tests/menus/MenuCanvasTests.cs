@@ -151,7 +151,12 @@ public class MenuCanvasTests
     {
         var prefs = Preferences.InMemory();
         prefs.SetInt(StoredSettings.BgSesvar, 2);
+        prefs.SetInt(StoredSettings.SesAcik, 1);
         var world = MainMenu(prefs);
+        Assert.True(Mc.SesVar);
+        Assert.False(Mc.GetComponent<AudioSource>()!.IsPlaying);
+
+        world.ClickOn("MainMenu/ButSes");
         world.ClickOn("MainMenu/ButSes");
         Assert.True(Mc.SesVar);
         Assert.False(Mc.GetComponent<AudioSource>()!.IsPlaying);
