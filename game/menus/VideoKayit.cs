@@ -18,7 +18,8 @@ public sealed class VideoKayit : Component
     /// <summary>The name of a kept run's file for a level's scene.</summary>
     internal static string DosyaAdi(string scene) => scene + ".best.jsonl";
 
-    private readonly List<InputFrame> _kareler = new();
+    // About a minute of frames before the list first grows.
+    private readonly List<InputFrame> _kareler = new(4096);
     private bool _kaydediyor;
     private float _baslangic;
     private int _tohum;
