@@ -79,7 +79,9 @@ public sealed class RunSession : IDisposable
         }
         _recorder?.Write(input);
         World.Input.Submit(input);
-        World.Step(Options.FixedFrameTime ? FrameSeconds : realSeconds);
+        // A run the game kept from live play carries each frame's own length.
+        float seconds = input.Seconds > 0 ? input.Seconds : Options.FixedFrameTime ? FrameSeconds : realSeconds;
+        World.Step(seconds);
         FramesRun++;
     }
 

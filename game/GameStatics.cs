@@ -17,6 +17,7 @@ public static class GameStatics
         Player.ResetPlayState();
         TovikCanvas.instance = null;
         AdsCenter.instance = null;
+        MenuCanvas.instance = null;
         ParaSc.ResetShared();
         MainButton.RenderAktif = false;
         Ayarlar.ResetShared();

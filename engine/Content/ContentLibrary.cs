@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace BallWorld.Engine;
 
 /// <summary>
@@ -69,8 +71,21 @@ public sealed class ContentLibrary
             return (Array.Empty<GameObject>(), file.Problems);
         }
         var builder = new TreeBuilder(this, World, file);
-        if (file.CheckObject(file.Root, "$", "a scene", "objects"))
+        bool level = buildIndex >= 1;
+        if (file.CheckObject(file.Root, "$", "a scene", "objects", "level"))
         {
+            // A menu listed after the levels says so, and is not held to a level's needs.
+            if (file.Root.TryGetProperty("level", out var flag))
+            {
+                if (flag.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    level &= flag.GetBoolean();
+                }
+                else
+                {
+                    file.Problem("$.level", "\"level\" must be true or false (false: a menu in the build, which needs no ball)");
+                }
+            }
             if (file.Root.TryGetProperty("objects", out var objects))
             {
                 builder.AddRoots(objects, "$.objects");
@@ -81,7 +96,7 @@ public sealed class ContentLibrary
             }
         }
         builder.Finish();
-        if (buildIndex >= 1 && !file.HasProblems)
+        if (level && !file.HasProblems)
         {
             CheckLevel(file, builder.Roots, buildIndex);
         }
@@ -90,7 +105,8 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// A scene after the first of the build is a level, which is played through a camera with the ball in it:
-    /// one without them would load to an empty screen or a game that cannot be won.
+    /// one without them would load to an empty screen or a game that cannot be won. A menu listed after
+    /// the levels says <c>"level": false</c> in its file.
     /// </summary>
     private static void CheckLevel(ContentFile file, IReadOnlyList<GameObject> roots, int buildIndex)
     {

@@ -98,6 +98,7 @@ public sealed partial class World
     /// </summary>
     public void Step(float realFrameSeconds)
     {
+        realFrameSeconds = Input.TakePlayback(realFrameSeconds);
         var t = Time;
         t.FrameCount++;
         t.UnscaledDeltaTime = realFrameSeconds;

@@ -34,6 +34,12 @@ public struct InputFrame
     /// game's buttons and not the keys behind them.
     /// </summary>
     public InputControl Pressed;
+
+    /// <summary>
+    /// The real seconds this frame lasted, kept by a recording of a run whose frames were not fixed (a run
+    /// the game keeps from live play); 0 for a frame of the recording's own fixed frame time.
+    /// </summary>
+    public float Seconds;
 }
 
 /// <summary>One finger held on the screen this frame.</summary>

@@ -15,7 +15,9 @@ namespace BallWorld.Engine;
 /// <para>Every further line is one frame, in order, holding only what differs from an idle frame:
 /// <c>"left"</c>, <c>"right"</c>, <c>"up"</c>, <c>"down"</c>, <c>"primary"</c>, <c>"back"</c> and <c>"mouse0"</c> are
 /// <c>true</c> while held; <c>"stick":[x,y]</c> is the left stick; <c>"mouse":[x,y]</c> the mouse in pixels from the
-/// bottom-left; <c>"touches":[[finger,x,y],...]</c> the fingers down. An idle frame is <c>{}</c>.
+/// bottom-left; <c>"touches":[[finger,x,y],...]</c> the fingers down; <c>"seconds"</c> the frame's own length in real
+/// seconds, for a run recorded from live play whose frames were not fixed. An idle frame is <c>{}</c>. The header may
+/// also carry <c>"meta"</c>, numbers by name that the writer keeps with the run.
 /// Floats are written in their shortest round-trip form, so a replay feeds back exactly what was recorded.</para>
 /// Reading is strict, since a recording comes from outside: an unknown field, a value of the wrong type, a number too
 /// large for its type, a screen size outside what --size allows, text that is not UTF-8, a line longer than
@@ -140,7 +142,17 @@ public sealed class InputRecording
         {
             throw new InputRecordingException(fileName, 1, "field \"scene\" must name the starting scene");
         }
-        return new InputRecordingHeader(h.Screen[0], h.Screen[1], h.FrameSeconds, h.Scene);
+        if (h.Meta != null)
+        {
+            foreach (var (key, value) in h.Meta)
+            {
+                if (!float.IsFinite(value))
+                {
+                    throw new InputRecordingException(fileName, 1, $"field \"meta\" holds a number too large for a float under \"{key}\"");
+                }
+            }
+        }
+        return new InputRecordingHeader(h.Screen[0], h.Screen[1], h.FrameSeconds, h.Scene) { Meta = h.Meta };
     }
 
     private static InputFrame ParseFrame(ReadOnlySpan<byte> line, string fileName, int lineNo)
@@ -169,6 +181,14 @@ public sealed class InputRecording
             Mouse0 = f.Mouse0 ?? false,
             Touches = f.Touches,
         };
+        if (f.Seconds is float secs)
+        {
+            if (!(secs > 0 && secs <= 1))
+            {
+                throw new InputRecordingException(fileName, lineNo, "field \"seconds\" must be more than 0 and at most 1");
+            }
+            frame.Seconds = secs;
+        }
         if (f.Stick != null)
         {
             var s = Pair(f.Stick, "stick", fileName, lineNo);
@@ -218,6 +238,7 @@ public sealed class InputRecording
             Mouse0 = f.Mouse0 ? true : null,
             Stick = f.StickX != 0 || f.StickY != 0 ? new[] { f.StickX, f.StickY } : null,
             Mouse = f.Mouse != Vector2.Zero ? new[] { f.Mouse.X, f.Mouse.Y } : null,
+            Seconds = f.Seconds > 0 ? f.Seconds : null,
         };
         if (f.Touches is { Length: > 0 } touches)
         {
@@ -236,6 +257,7 @@ public sealed class InputRecording
                 Screen = new[] { header.ScreenWidth, header.ScreenHeight },
                 FrameSeconds = header.FrameSeconds,
                 Scene = header.Scene,
+                Meta = header.Meta is { Count: > 0 } m ? new Dictionary<string, float>(m) : null,
             },
             Json);
 
@@ -247,6 +269,7 @@ public sealed class InputRecording
         public int[]? Screen { get; set; }
         public float FrameSeconds { get; set; }
         public string? Scene { get; set; }
+        public Dictionary<string, float>? Meta { get; set; }
     }
 
     internal sealed class FrameLine
@@ -260,6 +283,7 @@ public sealed class InputRecording
         public bool? Back { get; set; }
         public float[]? Mouse { get; set; }
         public bool? Mouse0 { get; set; }
+        public float? Seconds { get; set; }
         public TouchPoint[]? Touches { get; set; }
     }
 }
@@ -385,7 +409,11 @@ internal sealed class LineReader(Stream stream, string fileName)
 }
 
 /// <summary>What a recording needs to start the same run again: screen size in pixels, frame time in real seconds, starting scene.</summary>
-public sealed record InputRecordingHeader(int ScreenWidth, int ScreenHeight, float FrameSeconds, string Scene);
+public sealed record InputRecordingHeader(int ScreenWidth, int ScreenHeight, float FrameSeconds, string Scene)
+{
+    /// <summary>Numbers the writer keeps with the run under names of its own (the game keeps a kept run's rating there); none when null.</summary>
+    public IReadOnlyDictionary<string, float>? Meta { get; init; }
+}
 
 /// <summary>Writes a recording as the run goes: the header when created, then one line per frame.</summary>
 public sealed class InputRecordingWriter : IDisposable

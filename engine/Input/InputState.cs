@@ -32,8 +32,59 @@ public sealed class InputState
     /// <summary>The frame the host submitted last; what recordings store.</summary>
     public InputFrame Submitted => _next;
 
+    /// <summary>The device state the game reads this frame (what a playback fed in its place, while one runs).</summary>
+    public InputFrame Current => _current;
+
+    /// <summary>The device state the host submitted for this frame, also while a playback feeds the game instead.</summary>
+    public InputFrame Live { get; private set; }
+
     /// <summary>Sets the device state for the next frame.</summary>
     public void Submit(in InputFrame frame) => _next = frame;
+
+    private IReadOnlyList<InputFrame>? _playback;
+    private int _playbackAt;
+
+    /// <summary>True while a playback feeds the game its recorded frames in place of the devices.</summary>
+    public bool PlayingBack => _playback != null;
+
+    /// <summary>
+    /// From the next frame on, the game reads <paramref name="frames"/>, one a frame, instead of what the
+    /// host submits (which stays readable as <see cref="Live"/>, so a key can stop the playback); a frame
+    /// that kept its own length (<see cref="InputFrame.Seconds"/>) lasts that long. Idle input follows the
+    /// last frame until <see cref="StopPlayback"/>.
+    /// </summary>
+    public void StartPlayback(IReadOnlyList<InputFrame> frames)
+    {
+        _playback = frames;
+        _playbackAt = 0;
+    }
+
+    /// <summary>The game reads the devices again from the next frame on.</summary>
+    public void StopPlayback() => _playback = null;
+
+    /// <summary>True once a playback has fed every frame it holds.</summary>
+    public bool PlaybackEnded => _playback != null && _playbackAt >= _playback.Count;
+
+    /// <summary>
+    /// At the start of a step: while a playback runs, its next frame takes the place of the host's, and
+    /// its kept length, when it has one, replaces <paramref name="realDelta"/>.
+    /// </summary>
+    internal float TakePlayback(float realDelta)
+    {
+        Live = _next;
+        if (_playback == null)
+        {
+            return realDelta;
+        }
+        if (_playbackAt >= _playback.Count)
+        {
+            _next = new InputFrame { Mouse = Live.Mouse };
+            return realDelta;
+        }
+        var f = _playback[_playbackAt++];
+        _next = f;
+        return f.Seconds > 0 ? f.Seconds : realDelta;
+    }
 
     internal void BeginFrame(float realDelta)
     {

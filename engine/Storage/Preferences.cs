@@ -115,9 +115,49 @@ public sealed partial class Preferences : IDisposable
         _dirty = true;
     }
 
+    // The values as they were when a scratch began, and whether the file lacked some of them then.
+    private (Dictionary<string, int> Ints, Dictionary<string, string> Strings, bool Dirty)? _held;
+
+    /// <summary>True between <see cref="BeginScratch"/> and <see cref="EndScratch"/>: writes are kept in memory only.</summary>
+    public bool InScratch => _held != null;
+
+    /// <summary>
+    /// From now on writes are read back as usual but never reach the file, and <see cref="EndScratch"/>
+    /// undoes them: the game plays a kept run this way, so that nothing the run does changes stored progress.
+    /// </summary>
+    public void BeginScratch()
+    {
+        _held ??= (new Dictionary<string, int>(_ints, StringComparer.Ordinal), new Dictionary<string, string>(_strings, StringComparer.Ordinal), _dirty);
+    }
+
+    /// <summary>Puts every value back as it was at <see cref="BeginScratch"/>; the file is as it was then.</summary>
+    public void EndScratch()
+    {
+        if (_held is not { } h)
+        {
+            return;
+        }
+        _held = null;
+        _ints.Clear();
+        foreach (var (k, v) in h.Ints)
+        {
+            _ints[k] = v;
+        }
+        _strings.Clear();
+        foreach (var (k, v) in h.Strings)
+        {
+            _strings[k] = v;
+        }
+        _dirty = h.Dirty;
+    }
+
     /// <summary>Writes every value to the file now (the settings toggles ask for this).</summary>
     public void Save()
     {
+        if (_held != null)
+        {
+            return;
+        }
         if (_dirty || _unsaved)
         {
             Write();
@@ -127,7 +167,7 @@ public sealed partial class Preferences : IDisposable
     /// <summary>Called by the frame loop at the end of every frame: writes the file if anything changed in the frame.</summary>
     internal void FlushIfDirty()
     {
-        if (_dirty)
+        if (_dirty && _held == null)
         {
             Write();
         }
@@ -143,6 +183,7 @@ public sealed partial class Preferences : IDisposable
         {
             return;
         }
+        EndScratch();
         Save();
         _closed = true;
         _readOnly = true;

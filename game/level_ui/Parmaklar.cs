@@ -186,6 +186,17 @@ public sealed class Parmaklar : Component
         {
             Baslat();
         }
+        if (MenuCanvas.LevelMenuleriBizde(World))
+        {
+            // The menu canvas owns this level's pause, win and lose: its panels stand in for these menus.
+            // A panel brought in while the level waits starts it behind the panel, as a pause here does.
+            if (MenuCanvas.instance!.MenuAcik && Bekliyor)
+            {
+                Baslat();
+                World.Time.TimeScale = 0f;
+            }
+            return;
+        }
         if (Input.BackDown && !over)
         {
             paused = true;

@@ -5,7 +5,7 @@ namespace BallWorld.Game.LevelUi;
 /// <summary>
 /// The in-level HUD: level number, star counter, touch arrows, pause button and the opening panel with
 /// the level's title and story line. Made once per run by the first ball, kept across scene loads, hidden
-/// in the main menu and the level select. A second copy removes itself.
+/// in the main menus and the level lists ("main", "levelsec", "MainMenu", "Leveels"). A second copy removes itself.
 /// </summary>
 public sealed class TovikCanvas : Component
 {
@@ -184,7 +184,7 @@ public sealed class TovikCanvas : Component
         {
             return;
         }
-        if (scene.Name == "main" || scene.Name == "levelsec")
+        if (scene.Name is "main" or "levelsec" or "MainMenu" or "Leveels")
         {
             hideALL();
             return;
@@ -228,9 +228,11 @@ public sealed class TovikCanvas : Component
     /// <summary>Shows every part of the HUD; the opening panel only while the level waits to be started.</summary>
     public void showALL()
     {
+        // Where the menu canvas owns the level, its pause button stands in for the HUD's.
+        bool canvasPause = Menus.MenuCanvas.LevelMenuleriBizde(World);
         foreach (var go in AllGos)
         {
-            go?.SetActive(true);
+            go?.SetActive(!(canvasPause && go.Name == "Paus"));
         }
         OpennLayer?.SetActive(LevelAcilisi);
     }

@@ -4,10 +4,13 @@ namespace BallWorld.Game.Menus;
 
 /// <summary>
 /// The level select's scene controller: it removes the star template "Starz" once every level button has
-/// copied it, and goes back to the main menu on the back key.
+/// copied it, and goes back to the main menu (<see cref="GeriSahne"/>) on the back key.
 /// </summary>
 public sealed class LevelAktif : Component
 {
+    /// <summary>The scene the back key goes to: the main menu "main", or the menu canvas's "MainMenu" from its level list.</summary>
+    public string GeriSahne = "main";
+
     /// <summary>How long the star template stays after the scene starts, in seconds of game time.</summary>
     private const float TemplateLife = 0.05f;
 
@@ -26,7 +29,7 @@ public sealed class LevelAktif : Component
     {
         if (Input.BackDown)
         {
-            World.Scenes.Load("main");
+            World.Scenes.Load(GeriSahne);
         }
     }
 }

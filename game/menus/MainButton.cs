@@ -138,6 +138,11 @@ public sealed class MainButton : Component, ButtonPress.IButton
                 Player.ResetGame(World);
                 World.Scenes.Load(TutorialScene);
                 break;
+            case "panel":
+                // The menu canvas's own main menu, the panel-based front-end.
+                Player.ResetGame(World);
+                World.Scenes.Load("MainMenu");
+                break;
             case "sound":
                 {
                     var menu = Menu();

@@ -39,52 +39,53 @@ internal static class ScreenOrder
     /// in x; then left or right to the nearest button of that row. A missing slot (null) or one that
     /// <paramref name="canSelect"/> refuses is passed over; with nothing that way the selection stays.
     /// </summary>
-    internal static int Step(IReadOnlyList<Transform?> slots, Func<int, bool> canSelect, int from, int dx, int dy)
-    {
-        var places = new Vector2?[slots.Count];
-        for (int i = 0; i < places.Length; i++)
-        {
-            places[i] = slots[i] is { } t ? Place(t) : null;
-        }
-        return Step(places, canSelect, from, dx, dy);
-    }
+    internal static int Step(IReadOnlyList<Transform?> slots, Func<int, bool> canSelect, int from, int dx, int dy) =>
+        Step(slots.Count, i => slots[i] is { } t ? Place(t) : null, canSelect, from, dx, dy, RowTolerance);
 
     /// <summary>
     /// The same step over points (x right, y up; rows within <see cref="RowTolerance"/> of each other in y), for a
     /// menu drawn with the immediate-mode interface, whose cells are rectangles rather than objects.
     /// </summary>
-    internal static int Step(IReadOnlyList<Vector2?> slots, Func<int, bool> canSelect, int from, int dx, int dy)
+    internal static int Step(IReadOnlyList<Vector2?> slots, Func<int, bool> canSelect, int from, int dx, int dy) =>
+        Step(slots.Count, i => slots[i], canSelect, from, dx, dy, RowTolerance);
+
+    /// <summary>
+    /// The same step over places given as points (<paramref name="place"/> of a slot, null for a missing one),
+    /// with rows <paramref name="rowTolerance"/> high in the points' own units (pixels, for buttons on a canvas).
+    /// </summary>
+    internal static int Step(int count, Func<int, Vector2?> place, Func<int, bool> canSelect, int from, int dx, int dy, float rowTolerance)
     {
-        if (from < 0 || from >= slots.Count || slots[from] == null)
+        if (from < 0 || from >= count || place(from) == null)
         {
             return from;
         }
+        bool Usable(int i) => place(i) != null && canSelect(i);
         int at = from;
         if (dy != 0)
         {
-            at = Vertical(slots, canSelect, at, dy);
+            at = Vertical(count, place, Usable, at, dy, rowTolerance);
         }
         if (dx != 0)
         {
-            at = Horizontal(slots, canSelect, at, dx);
+            at = Horizontal(count, place, Usable, at, dx, rowTolerance);
         }
         return at;
     }
 
-    private static int Horizontal(IReadOnlyList<Vector2?> slots, Func<int, bool> canSelect, int from, int dx)
+    private static int Horizontal(int count, Func<int, Vector2?> place, Func<int, bool> usable, int from, int dx, float tolerance)
     {
-        var p0 = slots[from]!.Value;
+        var p0 = place(from)!.Value;
         int best = from;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < slots.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (i == from || slots[i] == null || !canSelect(i))
+            if (i == from || !usable(i))
             {
                 continue;
             }
-            var p = slots[i]!.Value;
+            var p = place(i)!.Value;
             float d = (p.X - p0.X) * dx;
-            if (MathF.Abs(p.Y - p0.Y) < RowTolerance && d > 0 && d < bestDistance)
+            if (MathF.Abs(p.Y - p0.Y) < tolerance && d > 0 && d < bestDistance)
             {
                 best = i;
                 bestDistance = d;
@@ -93,23 +94,23 @@ internal static class ScreenOrder
         return best;
     }
 
-    private static int Vertical(IReadOnlyList<Vector2?> slots, Func<int, bool> canSelect, int from, int dy)
+    private static int Vertical(int count, Func<int, Vector2?> place, Func<int, bool> usable, int from, int dy, float tolerance)
     {
-        var p0 = slots[from]!.Value;
+        var p0 = place(from)!.Value;
         // The nearest row that way with a button that can be selected, then its button nearest in x.
         float rowY = float.NaN;
         float rowDistance = float.MaxValue;
-        for (int i = 0; i < slots.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (slots[i] == null || !canSelect(i))
+            if (!usable(i))
             {
                 continue;
             }
-            float d = (slots[i]!.Value.Y - p0.Y) * dy;
-            if (d >= RowTolerance && d < rowDistance)
+            float d = (place(i)!.Value.Y - p0.Y) * dy;
+            if (d >= tolerance && d < rowDistance)
             {
                 rowDistance = d;
-                rowY = slots[i]!.Value.Y;
+                rowY = place(i)!.Value.Y;
             }
         }
         if (float.IsNaN(rowY))
@@ -118,15 +119,15 @@ internal static class ScreenOrder
         }
         int best = from;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < slots.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (slots[i] == null || !canSelect(i))
+            if (!usable(i))
             {
                 continue;
             }
-            var p = slots[i]!.Value;
+            var p = place(i)!.Value;
             float d = MathF.Abs(p.X - p0.X);
-            if (MathF.Abs(p.Y - rowY) < RowTolerance && d < bestDistance)
+            if (MathF.Abs(p.Y - rowY) < tolerance && d < bestDistance)
             {
                 best = i;
                 bestDistance = d;

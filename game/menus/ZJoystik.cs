@@ -3,7 +3,7 @@ using BallWorld.Engine;
 namespace BallWorld.Game.Menus;
 
 /// <summary>
-/// Works the main menu with a gamepad or the keys: the arrows or the stick step through its nine buttons
+/// Works the main menu with a gamepad or the keys: the arrows or the stick step through its ten buttons
 /// as they stand on screen (left and right along a row, up and down between rows), at once on a push and
 /// every 0.2 s of real time while held, lighting the selected one; "play" is selected from the start. Only
 /// the primary action button (Space, Enter, A, Start) presses the selected button, which then acts as if
@@ -29,7 +29,7 @@ public sealed class ZJoystik : Component
     private (int, int) _lastPush;
 
     /// <summary>The slots' object names; slot k is element k - 1.</summary>
-    internal static readonly string[] SlotNames = { "play", "select", "howto", "sound", "audio", "heycdi", "begen", "exit", "ayarlar" };
+    internal static readonly string[] SlotNames = { "play", "select", "howto", "sound", "audio", "heycdi", "begen", "exit", "ayarlar", "panel" };
 
     /// <summary>Real seconds a held stick waits between two steps.</summary>
     private const float RepeatSeconds = 0.2f;

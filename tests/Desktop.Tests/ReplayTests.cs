@@ -86,4 +86,21 @@ public class ReplayTests : IDisposable
         // The input made a difference: the ball has moved off where it fell.
         Assert.True(MathF.Abs(live.Item1.X - -3f) > 0.5f, $"the ball is still at {live.Item1}");
     }
+
+    [Fact]
+    public void AFrameThatKeptItsOwnLengthIsReplayedAtThatLength()
+    {
+        var header = new InputRecordingHeader(1280, 720, 1f / 60f, "Level_1");
+        using (var w = InputRecordingWriter.Create(_recording, header))
+        {
+            w.Write(new InputFrame { Right = true, Seconds = 0.05f });
+            w.Write(new InputFrame { Right = true });
+        }
+
+        using var replay = Start("--headless", "--replay", _recording);
+        replay.RunFrame(default, 0.5f);
+        Assert.Equal(0.05f, replay.World.Time.RealTime, 5);
+        replay.RunFrame(default, 0.5f);
+        Assert.Equal(0.05f + 1f / 60f, replay.World.Time.RealTime, 5);
+    }
 }

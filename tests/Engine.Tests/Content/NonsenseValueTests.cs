@@ -44,6 +44,7 @@ public sealed class NonsenseValueTests : IDisposable
         { "level whose camera is off", "scenes/Level_1.json", Level(camera: ", \"Enabled\": false"), "$.objects", "needs a camera" },
         { "level without a ball", "scenes/Level_1.json", Level(ball: "\"tag\": \"Untagged\""), "$.objects", "a level (build index 1) needs the ball: no active object is tagged \"Player\"" },
         { "level whose ball is inactive", "scenes/Level_1.json", Level(ball: "\"tag\": \"Player\", \"active\": false"), "$.objects", "needs the ball" },
+        { "menu flag that is no flag", "scenes/Level_1.json", """{ "level": "no", "objects": [ { "name": "menu" } ] }""", "$.level", "\"level\" must be true or false" },
         { "animated scale past any size", "animations/ball.json", BallAnimation.Replace("1.2", "5e6"), "$.states[0].scale[1][1]", "the factor 5000000 is beyond the largest scale" },
         { "animation key time near the float limit", "animations/ball.json", BallAnimation.Replace("0.5", "2e38"), "$.states[0].scale[1][0]", "2e38 is too large: numbers" },
         { "animation speed near the float limit", "animations/ball.json", BallAnimation.Replace("\"idle\",", "\"idle\", \"fps\": 1e12,"), "$.states[0].fps", "expected a number of pictures per second above 0, found the number 1e12" },
@@ -69,6 +70,15 @@ public sealed class NonsenseValueTests : IDisposable
     public void TheGoodFilesHaveNoProblemAndTheMenuNeedsNoCameraOrBall()
     {
         WriteGoodFiles();
+        var report = BallWorld.Engine.Content.CheckAll(_content.Root, _content.NewWorld(), ContentFolder.Types());
+        Assert.True(report.Ok, report.ToString());
+    }
+
+    [Fact]
+    public void AMenuInTheBuildThatSaysItIsNoLevelNeedsNoCameraOrBall()
+    {
+        WriteGoodFiles();
+        _content.Write("scenes/Level_1.json", """{ "level": false, "objects": [ { "name": "menu" } ] }""");
         var report = BallWorld.Engine.Content.CheckAll(_content.Root, _content.NewWorld(), ContentFolder.Types());
         Assert.True(report.Ok, report.ToString());
     }

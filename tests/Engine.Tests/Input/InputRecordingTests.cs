@@ -80,6 +80,8 @@ public class InputRecordingTests
     [InlineData("{\"stick\":[NaN,0]}", 3, "bad frame")]
     [InlineData("{\"stick\":[\"Infinity\",0]}", 3, "bad frame")]
     [InlineData("{\"right\":true}{}", 3, "bad frame")]
+    [InlineData("{\"seconds\":0}", 3, "seconds")]
+    [InlineData("{\"seconds\":1.5}", 3, "seconds")]
     public void BadFrameLineNamesFileAndLine(string badLine, int line, string mentions)
     {
         var text = Write(new[] { new InputFrame { Left = true } }) + badLine + "\n{}\n";
@@ -90,6 +92,21 @@ public class InputRecordingTests
         Assert.Equal(line, e.Line);
         Assert.StartsWith($"run.input:{line}: ", e.Message);
         Assert.Contains(mentions, e.Message);
+    }
+
+    [Fact]
+    public void AFramesOwnLengthAndTheHeadersNumbersComeBack()
+    {
+        var header = Header with { Meta = new Dictionary<string, float> { ["stars"] = 2, ["seconds"] = 41.25f } };
+        var text = Write(new[] { new InputFrame { Right = true, Seconds = 0.034f }, new InputFrame() }, header);
+
+        var back = Read(text);
+
+        Assert.Equal(0.034f, back.Frames[0].Seconds);
+        Assert.Equal(0f, back.Frames[1].Seconds);
+        Assert.Equal(2f, back.Header.Meta!["stars"]);
+        Assert.Equal(41.25f, back.Header.Meta["seconds"]);
+        Assert.Equal("{}", text.Split('\n')[2]);
     }
 
     [Theory]

@@ -71,4 +71,34 @@ public class InputStateTests
         w.Run(20);
         Assert.Equal(1f, w.Input.GetAxis("Horizontal"), 3);
     }
+
+    [Fact]
+    public void APlaybackFeedsItsFramesAtTheirOwnLengthsWhileTheHostsInputStaysReadable()
+    {
+        var w = TestWorld.Create();
+        w.Input.StartPlayback(new[] { new InputFrame { Right = true, Seconds = 0.05f }, new InputFrame { Primary = true, Seconds = 0.1f } });
+
+        w.Input.Submit(new InputFrame { Left = true });
+        w.Step(TestWorld.Frame);
+        Assert.Equal(1f, w.Input.GetAxisRaw("Horizontal"));
+        Assert.True(w.Input.Live.Left);
+        Assert.Equal(0.05f, w.Time.RealTime, 5);
+
+        w.Input.Submit(default);
+        w.Step(TestWorld.Frame);
+        Assert.True(w.Input.PrimaryDown);
+        Assert.True(w.Input.PlaybackEnded);
+
+        // Past its end the game sees idle input, at the host's frame length, until the playback stops.
+        w.Input.Submit(new InputFrame { Left = true });
+        w.Step(TestWorld.Frame);
+        Assert.Equal(0f, w.Input.GetAxisRaw("Horizontal"));
+        Assert.Equal(0.15f + TestWorld.Frame, w.Time.RealTime, 5);
+
+        w.Input.StopPlayback();
+        w.Input.Submit(new InputFrame { Left = true });
+        w.Step(TestWorld.Frame);
+        Assert.Equal(-1f, w.Input.GetAxisRaw("Horizontal"));
+        Assert.False(w.Input.PlayingBack);
+    }
 }

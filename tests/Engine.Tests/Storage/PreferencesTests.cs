@@ -383,4 +383,34 @@ public sealed class PreferencesTests : IDisposable
         Assert.Null(p.FilePath);
         Assert.Equal(1, p.GetInt("x"));
     }
+
+    [Fact]
+    public void WritesInAScratchAreReadBackButNeverReachTheFileAndAreUndoneAtItsEnd()
+    {
+        WriteGoodFile();
+        var before = File.ReadAllBytes(PrefsPath);
+        var prefs = Open();
+        var world = new World(new WorldOptions { Preferences = prefs, RethrowCallbackErrors = true, ErrorsToStderr = false });
+
+        prefs.BeginScratch();
+        prefs.SetInt("sonLevel", 9);
+        prefs.SetString("Level_1", "Level_1.best.jsonl");
+        world.Step(1f / 60);
+        prefs.Save();
+        Assert.Equal(9, prefs.GetInt("sonLevel"));
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+
+        prefs.EndScratch();
+        Assert.Equal(7, prefs.GetInt("sonLevel"));
+        Assert.Equal("", prefs.GetString("Level_1"));
+        world.Step(1f / 60);
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+
+        // Closed in the middle of a scratch, the store keeps what it had before it.
+        prefs.BeginScratch();
+        prefs.SetInt("sonLevel", 3);
+        prefs.Close();
+        using var again = Open();
+        Assert.Equal(7, again.GetInt("sonLevel"));
+    }
 }

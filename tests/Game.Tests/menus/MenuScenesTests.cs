@@ -54,7 +54,7 @@ public class MenuScenesTests
         var view = world.MainCamera!.ViewBounds;
         float bannerBottom = view.Max.Y - 2f * world.MainCamera.OrthographicSize * world.Ads.Banners[0].ScreenRect.Height / height;
         var boxes = world.FindAll<MainButton>().Select(b => (b.Name, Box: b.GetComponent<SpriteRenderer>()!.Bounds)).ToList();
-        Assert.Equal(9, boxes.Count);
+        Assert.Equal(10, boxes.Count);
         foreach (var (name, box) in boxes)
         {
             Assert.True(box.Min.X >= view.Min.X && box.Max.X <= view.Max.X && box.Min.Y >= view.Min.Y && box.Max.Y <= bannerBottom,
