@@ -1,3 +1,6 @@
+using BallWorld.Engine;
+using BallWorld.Game.Mechanisms;
+
 namespace BallWorld.Game.Tests.Levels;
 
 /// <summary>
@@ -6,8 +9,8 @@ namespace BallWorld.Game.Tests.Levels;
 /// tar at the shaft's edge over the shaft, over the crumbling props of the second shaft, through the
 /// barricade and down into the cart, whose lever sends it down the track and over the chasm to the buffer;
 /// then out of the cart to the flag. The full route also rolls back for the star behind the start, drops into
-/// the pit and climbs out of its tar up the ramp, jumps off the props of the second shaft, hops for the
-/// station's star and jumps on the moving cart over the chasm.
+/// the pit and climbs out of its tar up the ramp, jumps off the props of the second shaft and jumps for the
+/// star over the ore heap by the flag.
 /// </summary>
 internal sealed class Level14Routes : ILevelRoutes
 {
@@ -19,9 +22,9 @@ internal sealed class Level14Routes : ILevelRoutes
 
     public Route Fast => Way(full: false);
 
-    public int FastStars => 5;
+    public int FastStars => 6;
 
-    public int FastRating => 1;
+    public int FastRating => 2;
 
     private static Route Way(bool full)
     {
@@ -41,10 +44,10 @@ internal sealed class Level14Routes : ILevelRoutes
             .Right(44.6f);
         if (full)
         {
-            r.Jump(8, right: true).Right(51.0f).Jump(8, right: true);
+            r.Jump(8, right: true);
         }
-        r.Hold(new() { Right = true }, v => v.Object("Kol")!.GetComponent<BallWorld.Game.Mechanisms.TrenKolu>()!.Basili, "into the cart's lever");
-        r.WaitFor(v => v.X("ilkwagon") > 82.5f && MathF.Abs(v.Object("ilkwagon")!.GetComponent<BallWorld.Engine.Rigidbody>()!.Velocity.X) < 0.05f, "at the buffer")
+        r.Hold(new() { Right = true }, v => v.Object("Kol")!.GetComponent<TrenKolu>()!.Basili, "into the cart's lever")
+            .WaitFor(AtTheBuffer, "the cart at the buffer")
             .Jump(8, right: true);
         if (full)
         {
@@ -52,4 +55,8 @@ internal sealed class Level14Routes : ILevelRoutes
         }
         return r.Hold(new() { Right = true }, v => v.Won, "right to the flag");
     }
+
+    /// <summary>The cart has run down the track and over the chasm and stands against the buffer.</summary>
+    private static bool AtTheBuffer(RouteView v) =>
+        v.X("ilkwagon") > 82.5f && MathF.Abs(v.Object("ilkwagon")!.GetComponent<Rigidbody>()!.Velocity.X) < 0.05f;
 }
