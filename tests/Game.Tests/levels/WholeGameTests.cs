@@ -24,7 +24,7 @@ public class WholeGameTests
         Press(world);
 
         var played = new List<int>();
-        for (int n = 1; n > 0; n = LevelProgress.NextInBuild(world.Scenes, n))
+        for (int n = 1; n > 0; n = LevelProgress.NextInBuild(world.Scenes, n, LevelProgress.ClosingLevel))
         {
             string scene = "Level_" + n;
             if (n > 1)
