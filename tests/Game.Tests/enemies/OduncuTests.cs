@@ -243,7 +243,7 @@ public class OduncuTests
     }
 
     [Fact]
-    public void TwentyHitsZamanApartBeatHimRedAtTenThenTheGateGoesAndHeShrinksInto_AFleeingFigure()
+    public void TwentyHitsZamanApartBeatHimRedAtTenThenTheGateGoesAndHeShrinksIntoAFleeingFigure()
     {
         var a = new Arena();
         a.StartFight();
@@ -320,6 +320,40 @@ public class OduncuTests
         a.Touch();
         Assert.Equal(0, a.O.Can);
     }
+    [Fact]
+    public void ADefeatWhileHisAxeIsUpCancelsTheThrowAndStopsHisTimerForGood()
+    {
+        // The goal zone at the far end of the ground, a long run for the figure, past his next throw attempts.
+        var a = new Arena(ballX: 1.2f, goalX: 19);
+        a.O.CanavariYolla = true;
+        a.O.Zaman = 0.1f;
+        a.W.Run(1);
+        a.Defeat(downTo: 1);
+        while (!a.O.Balta!.ActiveSelf)
+        {
+            a.W.Run(1);
+        }
+        Assert.True(a.O.AtmaProcess, "still in the throw when the last touch lands");
+        a.Touch();
+        Assert.True(a.O.Yenildi);
+        float x = a.Boss.X();
+
+        // Past the moment the axe would have flown: no axe leaves him, and he does not walk while he shrinks
+        // (spinning, his box only shuffles him against the ground).
+        a.W.Run(150);
+        Assert.Null(a.ThrownAxe());
+        Assert.Null(a.O.Balta);
+        Assert.InRange(a.Boss.X(), x - 0.3f, x + 0.3f);
+        Assert.False(a.O.Kaciyor);
+
+        // His throw timer is stopped for good: no later attempt holds the fleeing figure up on its way.
+        for (int i = 0; i < 14 * 60 && !a.Goal.Bitti; i++)
+        {
+            a.W.Run(1);
+        }
+        Assert.True(a.Goal.Bitti, $"the figure stopped at x {a.Boss.X()}");
+    }
+
     [Fact]
     public void TheFightCannotEndEarlyWithTheBossWalkingIntoTheGoalAtFullSize()
     {
