@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private readonly QueryReportFixtureDelegate _pointCallback;
     private int _queryMask;
+    private bool _queryTriggers;
     private Vector2 _queryPoint;
     private Collider? _found;
     private Fixture? _rayFixture;
@@ -42,7 +43,7 @@ public sealed partial class PhysicsWorld
         float length = d.Length();
         if (QueriesStartInColliders || length < 1e-6f)
         {
-            var inside = FindContaining(from, layerMask);
+            var inside = FindContaining(from, layerMask, QueriesHitTriggers);
             if (inside != null)
             {
                 var back = length < 1e-6f ? Vector2.Zero : -d / length;
@@ -54,6 +55,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _queryMask = layerMask;
+        _queryTriggers = QueriesHitTriggers;
         _rayFixture = null;
         _rayFraction = float.MaxValue;
         _aether.RayCast(_rayCallback, from.ToAether(), to.ToAether());
@@ -88,12 +90,25 @@ public sealed partial class PhysicsWorld
     {
         RequireFinite(point, nameof(point));
         Flush();
-        return FindContaining(point, layerMask);
+        return FindContaining(point, layerMask, QueriesHitTriggers);
     }
 
-    private Collider? FindContaining(Vector2 point, int layerMask)
+    /// <summary>
+    /// The first collider on a layer of <paramref name="layerMask"/> that contains <paramref name="point"/>, or
+    /// null; triggers are found only when <paramref name="hitTriggers"/> is set, whatever
+    /// <see cref="QueriesHitTriggers"/> says (a probe for solid ground asks for none, so zones never answer it).
+    /// </summary>
+    public Collider? OverlapPoint(Vector2 point, int layerMask, bool hitTriggers)
+    {
+        RequireFinite(point, nameof(point));
+        Flush();
+        return FindContaining(point, layerMask, hitTriggers);
+    }
+
+    private Collider? FindContaining(Vector2 point, int layerMask, bool hitTriggers)
     {
         _queryMask = layerMask;
+        _queryTriggers = hitTriggers;
         _queryPoint = point;
         _found = null;
         var box = new AABB(new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
@@ -107,7 +122,7 @@ public sealed partial class PhysicsWorld
         // A solid polygon on a chain outline has no shape inside for the library to find; test those by outline.
         foreach (var c in _chainPolygons)
         {
-            if (Accepts(c, layerMask) && c.Contains(point))
+            if (Accepts(c, layerMask, hitTriggers) && c.Contains(point))
             {
                 return c;
             }
@@ -117,7 +132,7 @@ public sealed partial class PhysicsWorld
 
     private bool OnPointCandidate(Fixture fixture)
     {
-        if (fixture.Tag is Collider c && !c.ChainSurface && Accepts(c, _queryMask) && c.Contains(_queryPoint))
+        if (fixture.Tag is Collider c && !c.ChainSurface && Accepts(c, _queryMask, _queryTriggers) && c.Contains(_queryPoint))
         {
             _found = c;
             return false;
@@ -127,7 +142,7 @@ public sealed partial class PhysicsWorld
 
     private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
-        if (fixture.Tag is not Collider c || !Accepts(c, _queryMask))
+        if (fixture.Tag is not Collider c || !Accepts(c, _queryMask, _queryTriggers))
         {
             return -1f;
         }
@@ -141,8 +156,8 @@ public sealed partial class PhysicsWorld
         return fraction;
     }
 
-    private bool Accepts(Collider c, int layerMask) =>
-        (layerMask & (1 << c.GameObject.Layer)) != 0 && (QueriesHitTriggers || !c.IsTrigger);
+    private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
+        (layerMask & (1 << c.GameObject.Layer)) != 0 && (hitTriggers || !c.IsTrigger);
 
     private static void RequireFinite(Vector2 v, string name)
     {

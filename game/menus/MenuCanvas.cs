@@ -270,13 +270,13 @@ public sealed class MenuCanvas : Component
 
     /// <summary>
     /// Goes on to the next level in the build (passing over places kept for levels not made yet) and keeps
-    /// its name as the one "play" resumes; past the last level, back to the canvas's main menu.
+    /// its name as the one "play" resumes, the closing level included; past it, back to the canvas's main menu.
     /// </summary>
     public void SonrakiLevel()
     {
         AcikMenusKapat();
         int i = World.Scenes.Active.BuildIndex;
-        int next = LevelProgress.NextInBuild(World.Scenes, i);
+        int next = LevelProgress.NextInBuild(World.Scenes, i, LevelProgress.ClosingLevel);
         if (next < 0)
         {
             World.Scenes.Load("MainMenu");

@@ -57,6 +57,21 @@ public class QueryTests
     }
 
     [Fact]
+    public void APointQueryForSolidShapesLooksPastATriggerOverTheSameSpot()
+    {
+        var w = Scene();
+        // A zone laid over the crate, as a fight zone lies over the ground it guards.
+        PhysicsScene.StaticBox(w, new Vector2(0, 2.5f), new Vector2(3, 3), "Cover", trigger: true);
+
+        Assert.Equal("Crate", w.Physics.OverlapPoint(new Vector2(0, 2), Layers.AllLayers, hitTriggers: false)?.GameObject.Name);
+        Assert.Null(w.Physics.OverlapPoint(new Vector2(0, 3.5f), Layers.AllLayers, hitTriggers: false));
+        Assert.Equal("Cover", w.Physics.OverlapPoint(new Vector2(0, 3.5f), Layers.AllLayers, hitTriggers: true)?.GameObject.Name);
+        // The world's own setting is not what decides, either way.
+        w.Physics.QueriesHitTriggers = false;
+        Assert.Equal("Zone", w.Physics.OverlapPoint(new Vector2(0, 5), Layers.AllLayers, hitTriggers: true)?.GameObject.Name);
+    }
+
+    [Fact]
     public void ALineStartingInsideAColliderHitsItAtTheStart()
     {
         var w = Scene();

@@ -98,7 +98,7 @@ public class MenuCanvasTests
 
     [Theory]
     [InlineData("Level_4", "Level_5")]
-    [InlineData("Level_15", "Level_16")]
+    [InlineData("Level_20", "Level_21")]
     public void TheNextLevelIsTheNextInTheBuildAndIsKeptForPlay(string from, string next)
     {
         var world = Level(from);
