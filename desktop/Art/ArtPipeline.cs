@@ -39,13 +39,14 @@ public static class ArtPipeline
         var bytes = ReadAll(sources, Report);
         var key = CacheKey(sources, bytes);
 
+        var art = new ArtSet(sources, places, bytes);
         List<RasterTexture>? textures = null;
         bool fromCache = false;
-        if (cacheDir != null && ArtCache.TryLoad(cacheDir, key, out var cached, out var cachedMessages))
+        if (cacheDir != null && ArtCache.TryOpen(cacheDir, key) is { } opened && art.Matches(opened.Entries))
         {
-            textures = cached;
+            textures = art.FromCache(opened, Report);
             fromCache = true;
-            foreach (var m in cachedMessages)
+            foreach (var m in opened.Messages)
             {
                 Report(m);
             }
@@ -53,7 +54,7 @@ public static class ArtPipeline
         if (textures == null)
         {
             var messages = new List<string>();
-            textures = Draw(sources, places, bytes, messages);
+            textures = art.DrawAll(messages);
             foreach (var m in messages)
             {
                 Report(m);
@@ -63,6 +64,11 @@ public static class ArtPipeline
                 try
                 {
                     ArtCache.Save(cacheDir, key, textures, messages);
+                    // Read back through the cache from now on, so the drawn pixels need not stay in memory.
+                    if (ArtCache.TryOpen(cacheDir, key) is { } written && art.Matches(written.Entries))
+                    {
+                        textures = art.FromCache(written, Report);
+                    }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -73,7 +79,7 @@ public static class ArtPipeline
 
         SvgSpriteCatalog.RegisterSprites(sources, places, sprites);
         clock.Stop();
-        log($"art: {sources.Count} sources, {textures.Count} textures {(fromCache ? "read from the cache" : "drawn")} in {clock.Elapsed.TotalMilliseconds:F0} ms");
+        log($"art: {sources.Count} sources, {textures.Count} textures {(fromCache ? "found in the cache" : "drawn")} in {clock.Elapsed.TotalMilliseconds:F0} ms");
         return new ArtBuildResult(textures, fromCache, clock.Elapsed);
     }
 
@@ -117,74 +123,164 @@ public static class ArtPipeline
         return hash.GetHashAndReset();
     }
 
-    private static List<RasterTexture> Draw(
-        IReadOnlyList<SvgSpriteCatalog.Source> sources,
-        IReadOnlyList<SvgSpriteCatalog.Placement> places,
-        byte[]?[] bytes,
-        List<string> messages)
+    /// <summary>
+    /// The textures the sources make, in their order: each source's normal texture, the high-definition
+    /// textures of art with a texture of its own, then the sheets in their fill order. Draws all of them at
+    /// once, or any one again (a texture whose cached pixels turn out damaged).
+    /// </summary>
+    private sealed class ArtSet(IReadOnlyList<SvgSpriteCatalog.Source> sources, IReadOnlyList<SvgSpriteCatalog.Placement> places, byte[]?[] bytes)
     {
-        const int Hd = SvgSpriteCatalog.HighDefinitionScale;
-        var normal = new RasterTexture[sources.Count];
-        var high = new byte[sources.Count][];
-        var failures = new string?[sources.Count];
+        private const int Hd = SvgSpriteCatalog.HighDefinitionScale;
 
-        // Each source is drawn on its own; the parser keeps no shared state between documents.
-        Parallel.For(0, sources.Count, i =>
+        /// <summary>One texture of the set: for a picture, the source it is drawn from; for a sheet, its pictures (source indices).</summary>
+        private sealed record Slot(string Name, int Width, int Height, bool Repeat, int Source, int Scale, List<int>? Pictures);
+
+        private readonly List<Slot> _slots = Layout(sources, places);
+
+        private int _damageReported;
+
+        private static List<Slot> Layout(IReadOnlyList<SvgSpriteCatalog.Source> sources, IReadOnlyList<SvgSpriteCatalog.Placement> places)
+        {
+            var slots = new List<Slot>();
+            for (int i = 0; i < sources.Count; i++)
+            {
+                var s = sources[i];
+                slots.Add(new Slot(s.NormalSpriteName, s.PixelWidth(1), s.PixelHeight(1), s.Tile, i, 1, null));
+            }
+            var sheets = new Dictionary<string, List<int>>();
+            for (int i = 0; i < sources.Count; i++)
+            {
+                var p = places[i];
+                if (p.OwnTexture)
+                {
+                    slots.Add(new Slot(p.Texture, p.Width, p.Height, sources[i].Tile, i, Hd, null));
+                    continue;
+                }
+                if (!sheets.TryGetValue(p.Texture, out var list))
+                {
+                    list = [];
+                    sheets[p.Texture] = list;
+                }
+                list.Add(i);
+            }
+            // Sheets in their fill order, whatever order their first pictures came in.
+            foreach (var (sheet, pictures) in sheets.OrderBy(kv => SheetRank(kv.Key)))
+            {
+                var (w, h) = SheetComposer.Size(pictures.Select(i => places[i]));
+                slots.Add(new Slot(sheet, w, h, false, -1, Hd, pictures));
+            }
+            return slots;
+        }
+
+        /// <summary>True when the cache holds exactly this set's textures, by name, size and wrapping, in order.</summary>
+        public bool Matches(IReadOnlyList<ArtCache.Entry> entries) =>
+            entries.Count == _slots.Count
+            && entries.Zip(_slots).All(p => p.First.Name == p.Second.Name && p.First.Width == p.Second.Width
+                && p.First.Height == p.Second.Height && p.First.Repeat == p.Second.Repeat);
+
+        /// <summary>Textures that read their pixels from the open cache, and draw them again should the file prove damaged.</summary>
+        public List<RasterTexture> FromCache(ArtCache.Opened cache, Action<string> report)
+        {
+            var textures = new List<RasterTexture>(_slots.Count);
+            for (int k = 0; k < _slots.Count; k++)
+            {
+                var slot = _slots[k];
+                var entry = cache.Entries[k];
+                textures.Add(new RasterTexture(slot.Name, slot.Width, slot.Height, slot.Repeat, () => cache.Read(entry) ?? Redraw(slot, cache, report)));
+            }
+            return textures;
+        }
+
+        private byte[] Redraw(Slot slot, ArtCache.Opened cache, Action<string> report)
+        {
+            if (Interlocked.Exchange(ref _damageReported, 1) == 0)
+            {
+                report($"art: the texture cache {cache.Path} is damaged; its pictures are drawn again as they are needed, and the cache is made anew at the next start");
+                cache.DeleteIfUnchanged();
+            }
+            var ignored = new List<string>();
+            if (slot.Pictures == null)
+            {
+                return DrawPicture(slot.Source, slot.Scale, ignored);
+            }
+            var pictures = new byte[slot.Pictures.Count][];
+            Parallel.For(0, pictures.Length, j => pictures[j] = DrawPicture(slot.Pictures[j], Hd, ignored));
+            return SheetComposer.Compose(slot.Name, slot.Pictures.Select((i, j) => (places[i], pictures[j])).ToList()).Rgba;
+        }
+
+        /// <summary>Draws one source at one scale; a source that fails is a placeholder check (and a message, when <paramref name="messages"/> is given).</summary>
+        private byte[] DrawPicture(int i, int scale, List<string> messages)
         {
             var s = sources[i];
-            int w1 = s.PixelWidth(1), h1 = s.PixelHeight(1);
-            int w2 = s.PixelWidth(Hd), h2 = s.PixelHeight(Hd);
-            byte[]? rgba1 = null, rgba2 = null;
-            var b = bytes[i];
-            if (b != null)
+            int w = s.PixelWidth(scale), h = s.PixelHeight(scale);
+            if (bytes[i] is { } b)
             {
                 try
                 {
                     using var picture = SvgRasterizer.Parse(b, out var owner);
                     using (owner)
                     {
-                        rgba1 = SvgRasterizer.Draw(picture, s.Width, s.Height, 1, w1, h1);
-                        rgba2 = SvgRasterizer.Draw(picture, s.Width, s.Height, Hd, w2, h2);
+                        return SvgRasterizer.Draw(picture, s.Width, s.Height, scale, w, h);
                     }
                 }
                 catch (Exception e)
                 {
-                    failures[i] = $"art: {Path.GetFileName(s.FilePath)}: cannot draw it ({e.GetType().Name}: {FirstLine(e.Message)}); drawing a placeholder";
-                    rgba1 = null;
-                    rgba2 = null;
+                    lock (messages)
+                    {
+                        messages.Add($"art: {Path.GetFileName(s.FilePath)}: cannot draw it ({e.GetType().Name}: {FirstLine(e.Message)}); drawing a placeholder");
+                    }
                 }
             }
-            normal[i] = new RasterTexture(s.NormalSpriteName, w1, h1, rgba1 ?? SvgRasterizer.Placeholder(w1, h1, 1), s.Tile);
-            high[i] = rgba2 ?? SvgRasterizer.Placeholder(w2, h2, Hd);
-        });
-        messages.AddRange(failures.Where(f => f != null).Select(f => f!));
+            return SvgRasterizer.Placeholder(w, h, scale);
+        }
 
-        var textures = new List<RasterTexture>(normal);
-        var sheets = new Dictionary<string, List<(SvgSpriteCatalog.Placement, byte[])>>();
-        var sheetOrder = new List<string>();
-        for (int i = 0; i < sources.Count; i++)
+        /// <summary>Draws every texture, each source parsed once for both of its sizes and all sources side by side.</summary>
+        public List<RasterTexture> DrawAll(List<string> messages)
         {
-            var p = places[i];
-            if (p.OwnTexture)
+            var normal = new byte[sources.Count][];
+            var high = new byte[sources.Count][];
+            var failures = new string?[sources.Count];
+
+            // Each source is drawn on its own; the parser keeps no shared state between documents.
+            Parallel.For(0, sources.Count, i =>
             {
-                textures.Add(new RasterTexture(p.Texture, p.Width, p.Height, high[i], sources[i].Tile));
-                continue;
-            }
-            if (!sheets.TryGetValue(p.Texture, out var list))
+                var s = sources[i];
+                int w1 = s.PixelWidth(1), h1 = s.PixelHeight(1);
+                int w2 = s.PixelWidth(Hd), h2 = s.PixelHeight(Hd);
+                byte[]? rgba1 = null, rgba2 = null;
+                if (bytes[i] is { } b)
+                {
+                    try
+                    {
+                        using var picture = SvgRasterizer.Parse(b, out var owner);
+                        using (owner)
+                        {
+                            rgba1 = SvgRasterizer.Draw(picture, s.Width, s.Height, 1, w1, h1);
+                            rgba2 = SvgRasterizer.Draw(picture, s.Width, s.Height, Hd, w2, h2);
+                        }
+                    }
+                    catch (Exception e)
+                    {
+                        failures[i] = $"art: {Path.GetFileName(s.FilePath)}: cannot draw it ({e.GetType().Name}: {FirstLine(e.Message)}); drawing a placeholder";
+                        rgba1 = null;
+                        rgba2 = null;
+                    }
+                }
+                normal[i] = rgba1 ?? SvgRasterizer.Placeholder(w1, h1, 1);
+                high[i] = rgba2 ?? SvgRasterizer.Placeholder(w2, h2, Hd);
+            });
+            messages.AddRange(failures.Where(f => f != null).Select(f => f!));
+
+            var textures = new RasterTexture[_slots.Count];
+            Parallel.For(0, _slots.Count, k =>
             {
-                list = [];
-                sheets[p.Texture] = list;
-                sheetOrder.Add(p.Texture);
-            }
-            list.Add((p, high[i]));
+                var slot = _slots[k];
+                textures[k] = slot.Pictures != null
+                    ? SheetComposer.Compose(slot.Name, slot.Pictures.Select(i => (places[i], high[i])).ToList())
+                    : new RasterTexture(slot.Name, slot.Width, slot.Height, slot.Scale == 1 ? normal[slot.Source] : high[slot.Source], slot.Repeat);
+            });
+            return [.. textures];
         }
-        // Sheets in their fill order, whatever order their first pictures came in.
-        sheetOrder.Sort((a, b) => SheetRank(a).CompareTo(SheetRank(b)));
-        foreach (var sheet in sheetOrder)
-        {
-            textures.Add(SheetComposer.Compose(sheet, sheets[sheet]));
-        }
-        return textures;
     }
 
     private static int SheetRank(string sheet)

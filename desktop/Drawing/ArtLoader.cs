@@ -16,7 +16,7 @@ public static class ArtLoader
         var result = ArtPipeline.Build(artDir, cacheDir, world.Sprites, world.LogLines.Add, stderr.WriteLine);
         foreach (var t in result.Textures)
         {
-            textures.Add(t.Name, t.Width, t.Height, t.Rgba, t.Repeat);
+            textures.Add(t.Name, t.Width, t.Height, t.Repeat, t.OwnedRgba);
         }
         if (verbose)
         {

@@ -12,12 +12,17 @@ namespace BallWorld.Desktop.Drawing;
 public sealed class TextureStore : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new();
-    private readonly Dictionary<string, (int Width, int Height, byte[] Rgba, bool Repeat)> _pending = new();
+    private readonly Dictionary<string, Pixels> _sources = new();
+    private readonly TextureUse _use = new();
+    private readonly List<string> _toFree = new();
     private readonly SpriteLibrary _sprites;
     private Texture2D _placeholder;
     private Texture2D _white;
     private readonly HashSet<string> _reportedMissing = new();
     private readonly Action<string> _log;
+
+    /// <summary>A texture's size, wrapping and where its pixels come from (a fresh array at each call, which the store may change).</summary>
+    private sealed record Pixels(int Width, int Height, bool Repeat, Func<byte[]> Read);
 
     /// <summary>Made once the window (and its GL context) exists.</summary>
     public TextureStore(SpriteLibrary sprites, Action<string> log)
@@ -33,37 +38,75 @@ public sealed class TextureStore : IDisposable
 
     public Texture2D Placeholder => _placeholder;
 
+    /// <summary>Textures on the GPU now.</summary>
     public int Count => _textures.Count;
 
+    /// <summary>Pixels on the GPU now (width × height of every texture, mipmaps left out).</summary>
+    public long UploadedPixels { get; private set; }
+
     /// <summary>
-    /// Keeps straight RGBA8 pixels (rows top to bottom) to upload under a name the first time something
-    /// draws with it, so that start-up only pays for the textures the first scene shows (the
-    /// high-definition sheets, for one, are only used when that setting is on). The texture store takes
-    /// the array over and may change it.
+    /// Keeps a texture to upload under a name the first time something draws with it, so that start-up only
+    /// pays for the textures the first scene shows (the high-definition sheets, for one, are only used when that
+    /// setting is on). <paramref name="read"/> gives straight RGBA8 pixels (rows top to bottom), a new array at
+    /// each call: a texture freed because nothing drew it for a while is read again when it is drawn again.
     /// </summary>
-    public void Add(string name, int width, int height, byte[] rgba, bool repeat)
+    public void Add(string name, int width, int height, bool repeat, Func<byte[]> read)
+    {
+        Unload(name);
+        _sources[name] = new Pixels(width, height, repeat, read);
+    }
+
+    /// <summary>Keeps pixels held in memory to upload under a name when first drawn; the array is copied for each upload, never changed.</summary>
+    public void Add(string name, int width, int height, byte[] rgba, bool repeat) =>
+        Add(name, width, height, repeat, () => (byte[])rgba.Clone());
+
+    /// <summary>Textures known but not on the GPU now (never drawn yet, or freed).</summary>
+    public int PendingCount => _sources.Count - _textures.Count(t => _sources.ContainsKey(t.Key));
+
+    /// <summary>
+    /// Starts a frame of the world's <paramref name="scene"/>: frees the textures the scene no longer draws (see
+    /// <see cref="TextureUse"/>). Called once per frame before anything is drawn.
+    /// </summary>
+    public void BeginFrame(object scene)
+    {
+        _use.NextFrame(scene, _toFree);
+        foreach (var name in _toFree)
+        {
+            // Only textures that can be read again are freed.
+            if (_sources.ContainsKey(name))
+            {
+                Unload(name);
+            }
+        }
+        _toFree.Clear();
+    }
+
+    private void Unload(string name)
     {
         if (_textures.Remove(name, out var old))
         {
+            UploadedPixels -= (long)old.Width * old.Height;
             Raylib.UnloadTexture(old);
         }
-        _pending[name] = (width, height, rgba, repeat);
+        _use.Forget(name);
     }
 
-    /// <summary>Textures known but not yet on the GPU.</summary>
-    public int PendingCount => _pending.Count;
-
-    /// <summary>The texture of this name, uploading it first if it is still pending.</summary>
+    /// <summary>The texture of this name, uploading it first if it is not on the GPU.</summary>
     private bool TryGet(string name, out Texture2D tex)
     {
         if (_textures.TryGetValue(name, out tex))
         {
+            _use.Drawn(name);
             return true;
         }
-        if (_pending.Remove(name, out var p))
+        if (_sources.TryGetValue(name, out var p))
         {
-            Upload(name, p.Width, p.Height, p.Rgba, p.Repeat);
-            return _textures.TryGetValue(name, out tex);
+            Upload(name, p.Width, p.Height, p.Read(), p.Repeat);
+            if (_textures.TryGetValue(name, out tex))
+            {
+                _use.Drawn(name);
+                return true;
+            }
         }
         return false;
     }
@@ -103,15 +146,17 @@ public sealed class TextureStore : IDisposable
             Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         }
-        if (_textures.TryGetValue(name, out var old))
+        if (_textures.Remove(name, out var old))
         {
+            UploadedPixels -= (long)old.Width * old.Height;
             Raylib.UnloadTexture(old);
         }
         _textures[name] = tex;
+        UploadedPixels += (long)width * height;
     }
 
     /// <summary>True when a texture of this name is known (uploaded or waiting to be).</summary>
-    public bool Has(string name) => _textures.ContainsKey(name) || _pending.ContainsKey(name);
+    public bool Has(string name) => _textures.ContainsKey(name) || _sources.ContainsKey(name);
 
     /// <summary>
     /// The texture and the normalised rectangle (u0, v0 top-left; u1, v1 bottom-right) that show a sprite.
@@ -232,7 +277,7 @@ public sealed class TextureStore : IDisposable
             Raylib.UnloadTexture(t);
         }
         _textures.Clear();
-        _pending.Clear();
+        _sources.Clear();
         Raylib.UnloadTexture(_placeholder);
         Raylib.UnloadTexture(_white);
     }

@@ -58,6 +58,10 @@ public sealed class WindowHost : IDisposable
             return null;
         }
         var host = new WindowHost(options, stderr);
+        if (options.Verbose)
+        {
+            stderr.WriteLine($"start-up: opening the window {SinceLaunch():F0} ms after launch");
+        }
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
         var flags = ConfigFlags.VSyncHint;
         if (options.ReplayPath == null)
@@ -81,9 +85,17 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
+        if (options.Verbose)
+        {
+            stderr.WriteLine($"start-up: window open {SinceLaunch():F0} ms after launch");
+        }
         var clock = System.Diagnostics.Stopwatch.StartNew();
         host._textures = new TextureStore(host.Sprites, stderr.WriteLine);
         host._font = GameFont.Load(line => stderr.WriteLine(line));
+        if (options.Verbose)
+        {
+            stderr.WriteLine($"start-up: fonts in {clock.Elapsed.TotalMilliseconds:F0} ms");
+        }
         host._device = RaylibAudioBackend.TryOpen(options.Verbose, line => stderr.WriteLine(line));
         if (host._device != null)
         {
@@ -139,11 +151,13 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             if (session.FramesRun == 1 && _options.Verbose)
             {
-                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                _stderr.WriteLine($"start-up: first frame shown {since.TotalMilliseconds:F0} ms after launch");
+                _stderr.WriteLine($"start-up: first frame shown {SinceLaunch():F0} ms after launch");
             }
         }
     }
+
+    /// <summary>Milliseconds since the process started, for the start-up lines of --verbose.</summary>
+    internal static double SinceLaunch() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>F11, or Enter with Alt held, switches between a window and full screen; called once per frame of a window loop.</summary>
     internal static void ToggleFullscreenOnKey()

@@ -223,14 +223,14 @@ public class ArtPipelineTests
     public enum Damage
     {
         Truncated,
-        FlippedByte,
+        FlippedHeaderByte,
         Garbage,
         Empty,
     }
 
     [Theory]
     [InlineData(Damage.Truncated)]
-    [InlineData(Damage.FlippedByte)]
+    [InlineData(Damage.FlippedHeaderByte)]
     [InlineData(Damage.Garbage)]
     [InlineData(Damage.Empty)]
     public void DamagedCacheIsDrawnAgainAndRepaired(Damage damage)
@@ -238,14 +238,15 @@ public class ArtPipelineTests
         using var scratch = new ScratchDir();
         string art = scratch.WithFixtures("box", "dot");
         string cache = Path.Combine(scratch.Path, "cache");
-        var first = Build(art, cache);
+        Build(art, cache);
         string file = Assert.Single(Directory.GetFiles(cache));
 
         var bytes = File.ReadAllBytes(file);
         bytes = damage switch
         {
             Damage.Truncated => bytes[..(bytes.Length / 2)],
-            Damage.FlippedByte => Flip(bytes, bytes.Length / 2),
+            // Inside the texture table, past the format and the key.
+            Damage.FlippedHeaderByte => Flip(bytes, 4 + 8 + 32 + 6),
             Damage.Garbage => Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray(),
             _ => [],
         };
@@ -254,7 +255,54 @@ public class ArtPipelineTests
         var again = Build(art, cache);
 
         Assert.False(again.Result.FromCache);
-        AssertSameTextures(first.Result, again.Result);
+        AssertSameTextures(Build(art).Result, again.Result);
+        Assert.True(Build(art, cache).Result.FromCache);
+    }
+
+    [Fact]
+    public void DamagedPixelsAreDrawnAgainWhenReadAndTheNextStartMakesANewCache()
+    {
+        using var scratch = new ScratchDir();
+        string art = scratch.WithFixtures("box", "dot");
+        string cache = Path.Combine(scratch.Path, "cache");
+        Build(art, cache);
+        string file = Assert.Single(Directory.GetFiles(cache));
+        // The last bytes are the last sheet's pixels: the header and the size still check out.
+        File.WriteAllBytes(file, Flip(File.ReadAllBytes(file), (int)new FileInfo(file).Length - 100));
+
+        var damaged = Build(art, cache);
+
+        Assert.True(damaged.Result.FromCache);
+        AssertSameTextures(Build(art).Result, damaged.Result);
+        Assert.Contains(damaged.Log, line => line.Contains("damaged") && line.Contains(file));
+        Assert.False(Build(art, cache).Result.FromCache);
+        Assert.True(Build(art, cache).Result.FromCache);
+    }
+
+    [Fact]
+    public void DamageFoundInAnOldCacheNeverDeletesTheNewOneAnotherRunPutInItsPlace()
+    {
+        using var scratch = new ScratchDir();
+        string art = scratch.WithFixtures("box");
+        string cache = Path.Combine(scratch.Path, "cache");
+        Build(art, cache);
+        string file = Assert.Single(Directory.GetFiles(cache));
+        var sound = File.ReadAllBytes(file);
+        var reading = Build(art, cache);
+
+        // The file this run has open is damaged, then another copy of the game renames a good cache over it.
+        using (var f = new FileStream(file, FileMode.Open, FileAccess.ReadWrite))
+        {
+            f.Position = f.Length - 100;
+            int b = f.ReadByte();
+            f.Position = f.Length - 100;
+            f.WriteByte((byte)(b ^ 0x40));
+        }
+        File.WriteAllBytes(file + ".new", sound);
+        File.Move(file + ".new", file, overwrite: true);
+
+        AssertSameTextures(Build(art).Result, reading.Result);
+        Assert.Contains(reading.Log, line => line.Contains("damaged"));
         Assert.True(Build(art, cache).Result.FromCache);
     }
 
