@@ -4,16 +4,19 @@ using System.Globalization;
 namespace BallWorld.Bench;
 
 /// <summary>
-/// Start-up time to the first drawn frame: launches the built game with <c>--frames 1</c> under the current
-/// display and times the whole run, first cold (an empty art cache, so every picture is drawn) and then
-/// warm (the cache that the cold run left). Target: warm under 1.5 s.
-/// Arguments: <c>[RUNS]</c>, the warm runs to take the median of (default 5).
+/// Start-up time to the first drawn frame, each figure beside its floor in one run: the game launched with
+/// <c>--frames 1</c> under the current display and timed as a whole process, cold (an empty art cache, so every
+/// picture is drawn) and warm (the cache a cold run left), and between them the floor, <c>window-floor</c>: a
+/// bare window-library program opening the same window and drawing one frame. Runs alternate, so a busy
+/// machine slows all of them alike. Targets: warm 0.5 s and within 2.5 times the floor, cold 1.5 s.
+/// Arguments: <c>[RUNS [GAME]]</c>: runs of each (default 5), and the game's executable to time instead of
+/// the built <c>ballworld.dll</c> beside the benchmark (an installed copy, for one).
 /// </summary>
 public sealed class StartupBench : IBenchmark
 {
     public string Name => "startup";
 
-    public string Description => "launch to first drawn frame, cold and warm art cache (needs a display)";
+    public string Description => "launch to first drawn frame, cold and warm art cache, beside a bare window's (needs a display)";
 
     public int Run(string[] args)
     {
@@ -23,46 +26,58 @@ public sealed class StartupBench : IBenchmark
             Console.Error.WriteLine("startup: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
             return 2;
         }
-        var game = Path.Combine(AppContext.BaseDirectory, "ballworld.dll");
-        var content = FindContent();
+        var game = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(AppContext.BaseDirectory, "ballworld.dll");
+        var content = BenchPaths.Content();
         if (!File.Exists(game) || content == null)
         {
             Console.Error.WriteLine($"startup: the game ({game}) or the content folder was not found");
             return 2;
         }
+        var bench = Path.Combine(AppContext.BaseDirectory, "BallWorld.Bench.dll");
 
         var scratch = Path.Combine(Path.GetTempPath(), "ballworld-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(scratch);
         try
         {
-            var cold = Launch(game, content, scratch);
-            if (cold.Code != 0)
+            var cold = new List<double>();
+            var warm = new List<double>();
+            var floor = new List<double>();
+            // One of each first, unmeasured: the system's file cache then holds the programs and libraries.
+            if (Launch(Floor(bench), scratch).Code != 0)
             {
-                Console.Error.WriteLine($"startup: the cold run failed ({cold.Code}):\n{cold.Stderr}");
+                Console.Error.WriteLine("startup: the bare window program failed");
                 return 1;
             }
-            var warm = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                var r = Launch(game, content, scratch);
-                if (r.Code != 0)
+                Directory.Delete(Path.Combine(scratch, "cache"), recursive: true);
+                var c = Launch(Game(game, content, scratch), scratch);
+                var w = Launch(Game(game, content, scratch), scratch);
+                var b = Launch(Floor(bench), scratch);
+                foreach (var r in new[] { c, w, b })
                 {
-                    Console.Error.WriteLine($"startup: a warm run failed ({r.Code}):\n{r.Stderr}");
-                    return 1;
+                    if (r.Code != 0)
+                    {
+                        Console.Error.WriteLine($"startup: a run failed ({r.Code}):\n{r.Stderr}");
+                        return 1;
+                    }
                 }
-                warm.Add(r.Milliseconds);
+                cold.Add(c.Milliseconds);
+                warm.Add(w.Milliseconds);
+                floor.Add(b.Milliseconds);
             }
-            warm.Sort();
-            double median = warm[warm.Count / 2];
-            Console.WriteLine("run         ms");
-            Console.WriteLine($"cold  {cold.Milliseconds,8:F0}   (empty art cache: every picture drawn)");
-            for (int i = 0; i < warm.Count; i++)
-            {
-                Console.WriteLine($"warm  {warm[i],8:F0}");
-            }
-            Console.WriteLine($"warm median {median:F0} ms, best {warm[0]:F0} ms; target under 1500 ms");
-            Console.WriteLine($"cold start ms: {cold.Milliseconds:F0}");
-            Console.WriteLine($"warm start ms: {median:F0}");
+            double coldMs = Median(cold), warmMs = Median(warm), floorMs = Median(floor);
+            Console.WriteLine($"start-up benchmark: {runs} runs of each, alternating; {Path.GetFileName(game)} with --frames 1, whole process");
+            Console.WriteLine($"{"run",-34}{"median ms",10}{"best ms",10}{"worst ms",10}");
+            Row("cold (empty art cache)", cold);
+            Row("warm (art cache filled)", warm);
+            Row("floor (bare window, one frame)", floor);
+            Console.WriteLine("targets: warm 500 ms and 2.5 x the floor, cold 1500 ms");
+            Console.WriteLine($"cold start ms: {coldMs:F0}");
+            Console.WriteLine($"warm start ms: {warmMs:F0}");
+            Console.WriteLine($"floor start ms: {floorMs:F0}");
+            Console.WriteLine($"warm/floor ratio: {warmMs / floorMs:F2}");
+            Console.WriteLine($"cold/floor ratio: {coldMs / floorMs:F2}");
             return 0;
         }
         finally
@@ -71,25 +86,50 @@ public sealed class StartupBench : IBenchmark
         }
     }
 
+    private static void Row(string what, List<double> ms) =>
+        Console.WriteLine($"{what,-34}{Median(ms),10:F0}{ms.Min(),10:F0}{ms.Max(),10:F0}");
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
     private sealed record Result(int Code, double Milliseconds, string Stderr);
 
-    /// <summary>One run of the game: its own cache and preferences under <paramref name="scratch"/>, so the player's are never touched.</summary>
-    private static Result Launch(string game, string content, string scratch)
+    /// <summary>The game's first frame, with its own settings file under the scratch folder; a .dll is started through dotnet, anything else as it is.</summary>
+    private static ProcessStartInfo Game(string game, string content, string scratch)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        bool dll = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : game);
+        if (dll)
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(game);
-        psi.ArgumentList.Add("--frames");
-        psi.ArgumentList.Add("1");
-        psi.ArgumentList.Add("--mute");
-        psi.ArgumentList.Add("--prefs");
-        psi.ArgumentList.Add(Path.Combine(scratch, "prefs.json"));
-        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(scratch, "cache");
+            psi.ArgumentList.Add(game);
+        }
+        foreach (var a in new[] { "--frames", "1", "--mute", "--prefs", Path.Combine(scratch, "prefs.json") })
+        {
+            psi.ArgumentList.Add(a);
+        }
         psi.Environment["BALLWORLD_CONTENT"] = content;
+        return psi;
+    }
+
+    private static ProcessStartInfo Floor(string bench)
+    {
+        var psi = new ProcessStartInfo("dotnet");
+        psi.ArgumentList.Add(bench);
+        psi.ArgumentList.Add("window-floor");
+        return psi;
+    }
+
+    /// <summary>One run, timed from launch to exit, with its art cache under <paramref name="scratch"/> so that the player's is never touched.</summary>
+    private static Result Launch(ProcessStartInfo psi, string scratch)
+    {
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardOutput = true;
+        psi.UseShellExecute = false;
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(scratch, "cache");
+        Directory.CreateDirectory(Path.Combine(scratch, "cache"));
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
@@ -97,21 +137,5 @@ public sealed class StartupBench : IBenchmark
         p.WaitForExit();
         clock.Stop();
         return new Result(p.ExitCode, clock.Elapsed.TotalMilliseconds, stderr.Result);
-    }
-
-    private static string? FindContent()
-    {
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
-        {
-            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
-            {
-                var c = Path.Combine(d.FullName, "content");
-                if (File.Exists(Path.Combine(c, "scenes", "build.json")))
-                {
-                    return c;
-                }
-            }
-        }
-        return null;
     }
 }

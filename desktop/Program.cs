@@ -94,7 +94,13 @@ public static class Program
                 return CommandLine.ExitUsage;
             }
         }
-        using var host = WindowHost.Open(o, replay?.Header.ScreenWidth ?? o.Width, replay?.Header.ScreenHeight ?? o.Height, stderr);
+        // What needs no window is made on other threads while it opens: the art (read from its cache or
+        // drawn), the sounds and the font's glyphs.
+        var sprites = new SpriteLibrary();
+        var art = ArtLoader.Begin(Path.Combine(content, "art"), HostPaths.CacheDirectory(), sprites, stderr);
+        var sounds = Task.Run(SoundBank.MakeAll);
+        var font = Task.Run(GameFont.Prepare);
+        using var host = WindowHost.Open(o, replay?.Header.ScreenWidth ?? o.Width, replay?.Header.ScreenHeight ?? o.Height, stderr, sprites, font);
         if (host == null)
         {
             return CommandLine.ExitFailure;
@@ -106,8 +112,8 @@ public static class Program
             Platform = new DesktopPlatform(),
             Sprites = host.Sprites,
             OpenPreferences = path => OpenPreferences(path, stderr),
-            RegisterSprites = world => ArtLoader.Load(Path.Combine(content, "art"), HostPaths.CacheDirectory(), world, host.Textures, o.Verbose, stderr),
-            SynthesizeSounds = SynthesizeSounds,
+            RegisterSprites = world => ArtLoader.Finish(art, world, host.Textures, o.Verbose, stderr),
+            SynthesizeSounds = library => SoundBank.Fill(library, sounds.GetAwaiter().GetResult()),
             InstallContent = world => library = InstallContent(world, content),
             Replay = replay,
             ContentDirectory = content,

@@ -6,21 +6,54 @@ namespace BallWorld.Desktop.Drawing;
 /// <summary>Turns the vector art into sprites and GPU textures for a windowed run.</summary>
 public static class ArtLoader
 {
+    /// <summary>The art being read or drawn on another thread, and the log lines it gave before there was a world to log them.</summary>
+    public sealed class Pending(Task<ArtBuildResult> build, List<string> log)
+    {
+        internal Task<ArtBuildResult> Build { get; } = build;
+
+        internal List<string> Log { get; } = log;
+    }
+
     /// <summary>
     /// Registers every sprite and uploads its pixels; called once during start-up, with the window open.
     /// The drawn textures are cached under <paramref name="cacheDir"/> (null: drawn every time).
     /// </summary>
-    public static void Load(string artDir, string? cacheDir, World world, TextureStore textures, bool verbose, TextWriter stderr)
+    public static void Load(string artDir, string? cacheDir, World world, TextureStore textures, bool verbose, TextWriter stderr) =>
+        Finish(Begin(artDir, cacheDir, world.Sprites, stderr), world, textures, verbose, stderr);
+
+    /// <summary>
+    /// Starts reading the art (from the cache, or drawing it) on another thread, registering its sprites in
+    /// <paramref name="sprites"/>; it needs no window, so it runs while the window opens.
+    /// </summary>
+    public static Pending Begin(string artDir, string? cacheDir, SpriteLibrary sprites, TextWriter stderr)
     {
+        var log = new List<string>();
+        void Log(string line)
+        {
+            lock (log)
+            {
+                log.Add(line);
+            }
+        }
         // Problems with the art go on the run's stderr and in its log (and report) as well.
-        var result = ArtPipeline.Build(artDir, cacheDir, world.Sprites, world.LogLines.Add, stderr.WriteLine);
+        return new Pending(Task.Run(() => ArtPipeline.Build(artDir, cacheDir, sprites, Log, stderr.WriteLine)), log);
+    }
+
+    /// <summary>Waits for the art <see cref="Begin"/> started and hands its textures to the store, to upload when first drawn.</summary>
+    public static void Finish(Pending pending, World world, TextureStore textures, bool verbose, TextWriter stderr)
+    {
+        var result = pending.Build.GetAwaiter().GetResult();
+        lock (pending.Log)
+        {
+            world.LogLines.AddRange(pending.Log);
+        }
         foreach (var t in result.Textures)
         {
             textures.Add(t.Name, t.Width, t.Height, t.Repeat, t.OwnedRgba);
         }
         if (verbose)
         {
-            stderr.WriteLine($"art: {result.Textures.Count} textures {(result.FromCache ? "read from the cache" : "drawn")} in {result.Elapsed.TotalMilliseconds:F0} ms");
+            stderr.WriteLine($"art: {result.Textures.Count} textures {(result.FromCache ? "found in the cache" : "drawn")} in {result.Elapsed.TotalMilliseconds:F0} ms");
         }
     }
 }

@@ -64,12 +64,18 @@ public sealed class TextureStore : IDisposable
     public int PendingCount => _sources.Count - _textures.Count(t => _sources.ContainsKey(t.Key));
 
     /// <summary>
-    /// Starts a frame of the world's <paramref name="scene"/>: frees the textures the scene no longer draws (see
+    /// Starts a frame of the world's <paramref name="scene"/> (its count of scenes loaded): frees the textures the scene no longer draws (see
     /// <see cref="TextureUse"/>). Called once per frame before anything is drawn.
     /// </summary>
-    public void BeginFrame(object scene)
+    public void BeginFrame(int scene)
     {
-        _use.NextFrame(scene, _toFree);
+        if (_use.NextFrame(scene, _toFree))
+        {
+            // A second into a scene, the old scene's objects (or the start-up's scratch) are all garbage: one
+            // full, compacting collection gives their memory back to the system, which the collector's own
+            // pace would leave to the process for good. It takes a few milliseconds, once per scene.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         foreach (var name in _toFree)
         {
             // Only textures that can be read again are freed.

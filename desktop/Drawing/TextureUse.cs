@@ -22,7 +22,7 @@ internal sealed class TextureUse
 
     private readonly Dictionary<string, int> _lastDrawn = new(StringComparer.Ordinal);
     private int _frame;
-    private object? _scene;
+    private int _scene = -1;
     private int _sceneFrom;
     private bool _settled = true;
 
@@ -36,22 +36,22 @@ internal sealed class TextureUse
     public void Forget(string name) => _lastDrawn.Remove(name);
 
     /// <summary>
-    /// Starts a frame of <paramref name="scene"/> (any object that is new for each scene loaded) and adds to
-    /// <paramref name="free"/> the textures to free before it draws; they are no longer tracked.
+    /// Starts a frame of <paramref name="scene"/> (a number that is new for each scene loaded) and adds to
+    /// <paramref name="free"/> the textures to free before it draws; they are no longer tracked. True in the
+    /// frame in which a new scene has settled (its old textures are in <paramref name="free"/>).
     /// </summary>
-    public void NextFrame(object scene, List<string> free)
+    public bool NextFrame(int scene, List<string> free)
     {
         _frame++;
-        if (!ReferenceEquals(scene, _scene))
+        if (scene != _scene)
         {
-            bool first = _scene == null;
             _scene = scene;
             _sceneFrom = _frame;
-            // The first scene of a run has nothing before it to free.
-            _settled = first;
+            _settled = false;
         }
         int cutoff;
-        if (!_settled && _frame - _sceneFrom >= SettleFrames)
+        bool settling = !_settled && _frame - _sceneFrom >= SettleFrames;
+        if (settling)
         {
             _settled = true;
             cutoff = Math.Max(_sceneFrom, _frame - IdleFrames);
@@ -62,7 +62,7 @@ internal sealed class TextureUse
         }
         else
         {
-            return;
+            return false;
         }
         int before = free.Count;
         foreach (var (name, last) in _lastDrawn)
@@ -76,5 +76,6 @@ internal sealed class TextureUse
         {
             _lastDrawn.Remove(free[i]);
         }
+        return settling;
     }
 }

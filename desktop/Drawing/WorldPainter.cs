@@ -28,7 +28,7 @@ public sealed class WorldPainter
     /// <summary>Draws one frame of the world; called between BeginDrawing and the UI pass.</summary>
     public void Draw(World world, int screenWidth, int screenHeight)
     {
-        _textures.BeginFrame(world.Scenes.Active);
+        _textures.BeginFrame(world.Scenes.LoadCount);
         var camera = world.MainCamera;
         if (camera == null)
         {

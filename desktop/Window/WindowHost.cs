@@ -37,7 +37,7 @@ public sealed class WindowHost : IDisposable
     public TextureStore Textures => _textures!;
 
     /// <summary>The sprite library the world is given, so that textures can be found by sprite name too.</summary>
-    public SpriteLibrary Sprites { get; } = new();
+    public SpriteLibrary Sprites { get; private init; } = new();
 
     /// <summary>The font texts are drawn in (the terrain editor's overlay uses it too).</summary>
     internal GameFont Font => _font!;
@@ -48,8 +48,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>What plays sound: the device, or a recorder when there is none.</summary>
     public IAudioBackend Audio { get; private set; } = new RecordingAudioBackend();
 
-    /// <summary>Opens the window and the audio device. Null (with the reason on stderr) when there is no display or the window fails.</summary>
-    public static WindowHost? Open(LaunchOptions options, int width, int height, TextWriter stderr)
+    /// <summary>
+    /// Opens the window and the audio device. Null (with the reason on stderr) when there is no display or the window fails.
+    /// <paramref name="sprites"/> is the library the art is being registered in, and <paramref name="font"/> the font
+    /// being made, both on other threads while the window opens (null: a new library; the font made here).
+    /// </summary>
+    public static WindowHost? Open(LaunchOptions options, int width, int height, TextWriter stderr, SpriteLibrary? sprites = null, Task<GameFont.Prepared>? font = null)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -57,7 +61,7 @@ public sealed class WindowHost : IDisposable
             stderr.WriteLine(problem);
             return null;
         }
-        var host = new WindowHost(options, stderr);
+        var host = new WindowHost(options, stderr) { Sprites = sprites ?? new SpriteLibrary() };
         if (options.Verbose)
         {
             stderr.WriteLine($"start-up: opening the window {SinceLaunch():F0} ms after launch");
@@ -91,7 +95,9 @@ public sealed class WindowHost : IDisposable
         }
         var clock = System.Diagnostics.Stopwatch.StartNew();
         host._textures = new TextureStore(host.Sprites, stderr.WriteLine);
-        host._font = GameFont.Load(line => stderr.WriteLine(line));
+        host._font = font != null
+            ? GameFont.Load(font.GetAwaiter().GetResult(), line => stderr.WriteLine(line))
+            : GameFont.Load(line => stderr.WriteLine(line));
         if (options.Verbose)
         {
             stderr.WriteLine($"start-up: fonts in {clock.Elapsed.TotalMilliseconds:F0} ms");
@@ -144,6 +150,7 @@ public sealed class WindowHost : IDisposable
             session.RunFrame(input, FrameSeconds());
 
             // --- draw
+            long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             painter.Draw(world, world.Screen.Width, world.Screen.Height);
             overlay.Draw(world);
@@ -151,6 +158,7 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             if (session.FramesRun == 1 && _options.Verbose)
             {
+                _stderr.WriteLine($"start-up: first frame drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds:F0} ms ({_textures!.Count} textures, {_textures.UploadedPixels / 1e6:F1} megapixels)");
                 _stderr.WriteLine($"start-up: first frame shown {SinceLaunch():F0} ms after launch");
             }
         }

@@ -6,7 +6,7 @@ namespace BallWorld.Desktop.Tests.Drawing;
 public class TextureUseTests
 {
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="scene"/>, drawing <paramref name="drawn"/> in each; returns what was freed.</summary>
-    private static List<string> Frames(TextureUse use, object scene, int frames, params string[] drawn)
+    private static List<string> Frames(TextureUse use, int scene, int frames, params string[] drawn)
     {
         var freed = new List<string>();
         for (int f = 0; f < frames; f++)
@@ -24,8 +24,8 @@ public class TextureUseTests
     public void NewSceneFreesWhatOnlyTheOldSceneDrewOnceItHasSettled()
     {
         var use = new TextureUse();
-        Frames(use, new object(), 30, "menu_sky", "button");
-        var level = new object();
+        Frames(use, 1, 30, "menu_sky", "button");
+        const int level = 2;
 
         // The level has drawn its first frames, those it may show at its start, before anything goes.
         Assert.Empty(Frames(use, level, TextureUse.SettleFrames, "button", "ball"));
@@ -37,7 +37,7 @@ public class TextureUseTests
     public void TextureUndrawnForTheIdleTimeIsFreedWithinTheScene()
     {
         var use = new TextureUse();
-        var scene = new object();
+        const int scene = 1;
         Frames(use, scene, 1, "pause_menu", "ball");
 
         var freed = Frames(use, scene, TextureUse.IdleFrames + 60, "ball");
@@ -51,7 +51,7 @@ public class TextureUseTests
     public void FirstSceneAndAForgottenTextureFreeNothing()
     {
         var use = new TextureUse();
-        var scene = new object();
+        const int scene = 1;
         Frames(use, scene, 1, "logo");
         use.Forget("logo");
 
