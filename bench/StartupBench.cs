@@ -5,10 +5,12 @@ namespace BallWorld.Bench;
 
 /// <summary>
 /// Start-up time to the first drawn frame, each figure beside its floor in one run: the game launched with
-/// <c>--frames 1</c> under the current display and timed as a whole process, cold (an empty art cache, so every
-/// picture is drawn) and warm (the cache a cold run left), and between them the floor, <c>window-floor</c>: a
-/// bare window-library program opening the same window and drawing one frame. Runs alternate, so a busy
-/// machine slows all of them alike. Targets: warm 0.5 s and within 2.5 times the floor, cold 1.5 s.
+/// <c>--frames 1 --verbose</c> under the current display, cold (an empty art cache, so the pictures are drawn) and
+/// warm (the cache a cold run left), and between them the floor, <c>window-floor</c>: a bare window-library
+/// program opening the same window and drawing one frame. Each prints when its first frame was shown, counted
+/// from the process's start, and that is the figure; the whole process (a cold one goes on drawing the rest of
+/// the art and writing the cache before it exits) is shown beside it. Runs alternate, so a busy machine slows
+/// all of them alike. Targets: warm 0.5 s and within 2.5 times the floor, cold 1.5 s.
 /// Arguments: <c>[RUNS [GAME]]</c>: runs of each (default 5), and the game's executable to time instead of
 /// the built <c>ballworld.dll</c> beside the benchmark (an installed copy, for one).
 /// </summary>
@@ -39,9 +41,9 @@ public sealed class StartupBench : IBenchmark
         Directory.CreateDirectory(scratch);
         try
         {
-            var cold = new List<double>();
-            var warm = new List<double>();
-            var floor = new List<double>();
+            var cold = new List<Result>();
+            var warm = new List<Result>();
+            var floor = new List<Result>();
             // One of each first, unmeasured: the system's file cache then holds the programs and libraries.
             if (Launch(Floor(bench), scratch).Code != 0)
             {
@@ -56,19 +58,19 @@ public sealed class StartupBench : IBenchmark
                 var b = Launch(Floor(bench), scratch);
                 foreach (var r in new[] { c, w, b })
                 {
-                    if (r.Code != 0)
+                    if (r.Code != 0 || r.FirstFrameMs <= 0)
                     {
-                        Console.Error.WriteLine($"startup: a run failed ({r.Code}):\n{r.Stderr}");
+                        Console.Error.WriteLine($"startup: a run failed ({r.Code}) or did not say when its first frame was shown:\n{r.Stderr}");
                         return 1;
                     }
                 }
-                cold.Add(c.Milliseconds);
-                warm.Add(w.Milliseconds);
-                floor.Add(b.Milliseconds);
+                cold.Add(c);
+                warm.Add(w);
+                floor.Add(b);
             }
-            double coldMs = Median(cold), warmMs = Median(warm), floorMs = Median(floor);
-            Console.WriteLine($"start-up benchmark: {runs} runs of each, alternating; {Path.GetFileName(game)} with --frames 1, whole process");
-            Console.WriteLine($"{"run",-34}{"median ms",10}{"best ms",10}{"worst ms",10}");
+            double coldMs = Median(cold.Select(r => r.FirstFrameMs)), warmMs = Median(warm.Select(r => r.FirstFrameMs)), floorMs = Median(floor.Select(r => r.FirstFrameMs));
+            Console.WriteLine($"start-up benchmark: {runs} runs of each, alternating; {Path.GetFileName(game)} --frames 1, ms from the process's start");
+            Console.WriteLine($"{"run",-34}{"first frame: median",20}{"best",8}{"worst",8}{"whole process",15}");
             Row("cold (empty art cache)", cold);
             Row("warm (art cache filled)", warm);
             Row("floor (bare window, one frame)", floor);
@@ -86,16 +88,21 @@ public sealed class StartupBench : IBenchmark
         }
     }
 
-    private static void Row(string what, List<double> ms) =>
-        Console.WriteLine($"{what,-34}{Median(ms),10:F0}{ms.Min(),10:F0}{ms.Max(),10:F0}");
+    private static void Row(string what, List<Result> runs)
+    {
+        var ms = runs.Select(r => r.FirstFrameMs).ToList();
+        Console.WriteLine($"{what,-34}{Median(ms),20:F0}{ms.Min(),8:F0}{ms.Max(),8:F0}{Median(runs.Select(r => r.Milliseconds)),15:F0}");
+    }
 
-    private static double Median(List<double> values)
+    private static double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToList();
         return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
-    private sealed record Result(int Code, double Milliseconds, string Stderr);
+    /// <param name="Milliseconds">The whole process, launch to exit.</param>
+    /// <param name="FirstFrameMs">When the program said its first frame was shown, from its start; 0 when it did not say.</param>
+    private sealed record Result(int Code, double Milliseconds, double FirstFrameMs, string Stderr);
 
     /// <summary>The game's first frame, with its own settings file under the scratch folder; a .dll is started through dotnet, anything else as it is.</summary>
     private static ProcessStartInfo Game(string game, string content, string scratch)
@@ -106,7 +113,7 @@ public sealed class StartupBench : IBenchmark
         {
             psi.ArgumentList.Add(game);
         }
-        foreach (var a in new[] { "--frames", "1", "--mute", "--prefs", Path.Combine(scratch, "prefs.json") })
+        foreach (var a in new[] { "--frames", "1", "--mute", "--verbose", "--prefs", Path.Combine(scratch, "prefs.json") })
         {
             psi.ArgumentList.Add(a);
         }
@@ -119,6 +126,7 @@ public sealed class StartupBench : IBenchmark
         var psi = new ProcessStartInfo("dotnet");
         psi.ArgumentList.Add(bench);
         psi.ArgumentList.Add("window-floor");
+        psi.ArgumentList.Add("--verbose");
         return psi;
     }
 
@@ -136,6 +144,8 @@ public sealed class StartupBench : IBenchmark
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         clock.Stop();
-        return new Result(p.ExitCode, clock.Elapsed.TotalMilliseconds, stderr.Result);
+        var shown = System.Text.RegularExpressions.Regex.Match(stderr.Result, @"first frame shown (\d+) ms after launch");
+        double firstFrame = shown.Success ? double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
+        return new Result(p.ExitCode, clock.Elapsed.TotalMilliseconds, firstFrame, stderr.Result);
     }
 }

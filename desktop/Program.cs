@@ -121,6 +121,7 @@ public static class Program
         using var session = Startup.Start(o, setup, stderr, out int code);
         if (session == null)
         {
+            ArtLoader.WaitForCache(art);
             return code;
         }
         if (session.World.Prefs.IsReadOnly)
@@ -153,6 +154,7 @@ public static class Program
             }
             result = CommandLine.ExitFailure;
         }
+        ArtLoader.WaitForCache(art);
         return Finish(session, stdout, result);
     }
 

@@ -51,36 +51,18 @@ public static class ArtPipeline
                 Report(m);
             }
         }
+        Func<Task> drawRest = static () => Task.CompletedTask;
         if (textures == null)
         {
-            var messages = new List<string>();
-            textures = art.DrawAll(messages);
-            foreach (var m in messages)
-            {
-                Report(m);
-            }
-            if (cacheDir != null)
-            {
-                try
-                {
-                    ArtCache.Save(cacheDir, key, textures, messages);
-                    // Read back through the cache from now on, so the drawn pixels need not stay in memory.
-                    if (ArtCache.TryOpen(cacheDir, key) is { } written && art.Matches(written.Entries))
-                    {
-                        textures = art.FromCache(written, Report);
-                    }
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    Report($"art: cannot write the texture cache in {cacheDir}: {e.Message}; the art will be drawn again next time");
-                }
-            }
+            // The normal pictures now; the high-definition ones and the cache on another thread, since a
+            // start with high definition off never shows them.
+            textures = art.DrawStaged(cacheDir, key, Report, out drawRest);
         }
 
         SvgSpriteCatalog.RegisterSprites(sources, places, sprites);
         clock.Stop();
         log($"art: {sources.Count} sources, {textures.Count} textures {(fromCache ? "found in the cache" : "drawn")} in {clock.Elapsed.TotalMilliseconds:F0} ms");
-        return new ArtBuildResult(textures, fromCache, clock.Elapsed);
+        return new ArtBuildResult(textures, fromCache, clock.Elapsed, drawRest);
     }
 
     /// <summary>Each source's file bytes; an unreadable file gives null (and is drawn as a placeholder).</summary>
@@ -198,14 +180,7 @@ public static class ArtPipeline
                 report($"art: the texture cache {cache.Path} is damaged; its pictures are drawn again as they are needed, and the cache is made anew at the next start");
                 cache.DeleteIfUnchanged();
             }
-            var ignored = new List<string>();
-            if (slot.Pictures == null)
-            {
-                return DrawPicture(slot.Source, slot.Scale, ignored);
-            }
-            var pictures = new byte[slot.Pictures.Count][];
-            Parallel.For(0, pictures.Length, j => pictures[j] = DrawPicture(slot.Pictures[j], Hd, ignored));
-            return SheetComposer.Compose(slot.Name, slot.Pictures.Select((i, j) => (places[i], pictures[j])).ToList()).Rgba;
+            return DrawSlot(slot, []);
         }
 
         /// <summary>Draws one source at one scale; a source that fails is a placeholder check (and a message, when <paramref name="messages"/> is given).</summary>
@@ -227,59 +202,104 @@ public static class ArtPipeline
                 {
                     lock (messages)
                     {
-                        messages.Add($"art: {Path.GetFileName(s.FilePath)}: cannot draw it ({e.GetType().Name}: {FirstLine(e.Message)}); drawing a placeholder");
+                        messages.Add(FailureMessage(s, e));
                     }
                 }
             }
             return SvgRasterizer.Placeholder(w, h, scale);
         }
 
-        /// <summary>Draws every texture, each source parsed once for both of its sizes and all sources side by side.</summary>
-        public List<RasterTexture> DrawAll(List<string> messages)
+        /// <summary>
+        /// Textures drawn when first asked for, by whoever asks (the first frame's pictures, say); <paramref name="rest"/>
+        /// starts drawing all the others on other threads (the normal ones first, the slowest sources first) and
+        /// writing the cache. A texture being drawn is waited for, and once the cache is written the pixels are read
+        /// from it and the drawn ones let go.
+        /// The sources that cannot be drawn are reported through <paramref name="report"/> once all are drawn.
+        /// </summary>
+        public List<RasterTexture> DrawStaged(string? cacheDir, byte[] key, Action<string> report, out Func<Task> rest)
         {
-            var normal = new byte[sources.Count][];
-            var high = new byte[sources.Count][];
-            var failures = new string?[sources.Count];
-
-            // Each source is drawn on its own; the parser keeps no shared state between documents.
-            Parallel.For(0, sources.Count, i =>
-            {
-                var s = sources[i];
-                int w1 = s.PixelWidth(1), h1 = s.PixelHeight(1);
-                int w2 = s.PixelWidth(Hd), h2 = s.PixelHeight(Hd);
-                byte[]? rgba1 = null, rgba2 = null;
-                if (bytes[i] is { } b)
-                {
-                    try
-                    {
-                        using var picture = SvgRasterizer.Parse(b, out var owner);
-                        using (owner)
-                        {
-                            rgba1 = SvgRasterizer.Draw(picture, s.Width, s.Height, 1, w1, h1);
-                            rgba2 = SvgRasterizer.Draw(picture, s.Width, s.Height, Hd, w2, h2);
-                        }
-                    }
-                    catch (Exception e)
-                    {
-                        failures[i] = $"art: {Path.GetFileName(s.FilePath)}: cannot draw it ({e.GetType().Name}: {FirstLine(e.Message)}); drawing a placeholder";
-                        rgba1 = null;
-                        rgba2 = null;
-                    }
-                }
-                normal[i] = rgba1 ?? SvgRasterizer.Placeholder(w1, h1, 1);
-                high[i] = rgba2 ?? SvgRasterizer.Placeholder(w2, h2, Hd);
-            });
-            messages.AddRange(failures.Where(f => f != null).Select(f => f!));
-
-            var textures = new RasterTexture[_slots.Count];
-            Parallel.For(0, _slots.Count, k =>
+            // A source that cannot be drawn says so when its normal picture is drawn (each source has one).
+            var failures = new List<string>?[sources.Count];
+            var drawn = new Lazy<byte[]>?[_slots.Count];
+            for (int k = 0; k < _slots.Count; k++)
             {
                 var slot = _slots[k];
-                textures[k] = slot.Pictures != null
-                    ? SheetComposer.Compose(slot.Name, slot.Pictures.Select(i => (places[i], high[i])).ToList())
-                    : new RasterTexture(slot.Name, slot.Width, slot.Height, slot.Scale == 1 ? normal[slot.Source] : high[slot.Source], slot.Repeat);
-            });
-            return [.. textures];
+                var said = slot.Scale == 1 && slot.Pictures == null ? failures[slot.Source] = [] : [];
+                drawn[k] = new Lazy<byte[]>(() => DrawSlot(slot, said), LazyThreadSafetyMode.ExecutionAndPublication);
+            }
+            var order = Enumerable.Range(0, _slots.Count)
+                .OrderBy(k => _slots[k].Scale)
+                .ThenByDescending(k => _slots[k].Pictures?.Count ?? bytes[_slots[k].Source]?.Length ?? 0)
+                .ToArray();
+
+            var messages = new List<string>();
+            var staged = new Staged(drawn);
+            var started = new Lazy<Task>(() => Task.Run(() =>
+            {
+                // One core is left to the window's thread, which may be drawing a picture it needs now.
+                var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+                Parallel.ForEach(order, options, k => _ = drawn[k]!.Value);
+                foreach (var m in failures.Where(f => f != null).SelectMany(f => f!))
+                {
+                    messages.Add(m);
+                    report(m);
+                }
+                if (cacheDir == null)
+                {
+                    return;
+                }
+                try
+                {
+                    var all = _slots.Select((slot, k) => new RasterTexture(slot.Name, slot.Width, slot.Height, drawn[k]!.Value, slot.Repeat)).ToList();
+                    ArtCache.Save(cacheDir, key, all, messages);
+                    // Read back through the cache from now on, so the drawn pixels need not stay in memory.
+                    if (ArtCache.TryOpen(cacheDir, key) is { } written && Matches(written.Entries))
+                    {
+                        staged.Cache = written;
+                        Array.Clear(drawn);
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    report($"art: cannot write the texture cache in {cacheDir}: {e.Message}; the art will be drawn again next time");
+                }
+            }), LazyThreadSafetyMode.ExecutionAndPublication);
+            rest = () => started.Value;
+            return _slots.Select((slot, k) => new RasterTexture(slot.Name, slot.Width, slot.Height, slot.Repeat, () => staged.Pixels(k, this, report))).ToList();
+        }
+
+        /// <summary>The textures of a start that draws them: drawn on demand or in the background until the cache is written, then read from it.</summary>
+        private sealed class Staged(Lazy<byte[]>?[] drawn)
+        {
+            private volatile ArtCache.Opened? _cache;
+
+            public ArtCache.Opened? Cache
+            {
+                get => _cache;
+                set => _cache = value;
+            }
+
+            public byte[] Pixels(int k, ArtSet art, Action<string> report)
+            {
+                if (Volatile.Read(ref drawn[k]) is { } lazy)
+                {
+                    return (byte[])lazy.Value.Clone();
+                }
+                // Let go: the cache is open (it is set before the drawn pictures are let go).
+                var cache = _cache!;
+                return cache.Read(cache.Entries[k]) ?? art.Redraw(art._slots[k], cache, report);
+            }
+        }
+
+        private byte[] DrawSlot(Slot slot, List<string> messages)
+        {
+            if (slot.Pictures == null)
+            {
+                return DrawPicture(slot.Source, slot.Scale, messages);
+            }
+            var pictures = new byte[slot.Pictures.Count][];
+            Parallel.For(0, pictures.Length, j => pictures[j] = DrawPicture(slot.Pictures[j], Hd, messages));
+            return SheetComposer.Compose(slot.Name, slot.Pictures.Select((i, j) => (places[i], pictures[j])).ToList()).Rgba;
         }
     }
 
@@ -293,6 +313,9 @@ public static class ArtPipeline
         // Extra sheets are named dat<k>_2x.
         return int.TryParse(sheet.AsSpan(3, sheet.Length - 6), out var n) ? n : int.MaxValue;
     }
+
+    private static string FailureMessage(SvgSpriteCatalog.Source s, Exception e) =>
+        $"art: {Path.GetFileName(s.FilePath)}: cannot draw it ({e.GetType().Name}: {FirstLine(e.Message)}); drawing a placeholder";
 
     private static string FirstLine(string message)
     {

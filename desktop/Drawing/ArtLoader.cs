@@ -39,6 +39,18 @@ public static class ArtLoader
         return new Pending(Task.Run(() => ArtPipeline.Build(artDir, cacheDir, sprites, Log, stderr.WriteLine)), log);
     }
 
+    /// <summary>
+    /// Waits until the art drawn on other threads is done and its cache written (at once when it came from the cache);
+    /// called before the run exits, so that a first run that ends at once still leaves the cache behind.
+    /// </summary>
+    public static void WaitForCache(Pending pending)
+    {
+        if (pending.Build.IsCompletedSuccessfully)
+        {
+            pending.Build.Result.DrawRest().GetAwaiter().GetResult();
+        }
+    }
+
     /// <summary>Waits for the art <see cref="Begin"/> started and hands its textures to the store, to upload when first drawn.</summary>
     public static void Finish(Pending pending, World world, TextureStore textures, bool verbose, TextWriter stderr)
     {
@@ -51,6 +63,8 @@ public static class ArtLoader
         {
             textures.Add(t.Name, t.Width, t.Height, t.Repeat, t.OwnedRgba);
         }
+        // Without a cache, the first frame draws its own pictures; everything else is drawn after it.
+        textures.AfterFirstFrame = () => _ = result.DrawRest();
         if (verbose)
         {
             stderr.WriteLine($"art: {result.Textures.Count} textures {(result.FromCache ? "found in the cache" : "drawn")} in {result.Elapsed.TotalMilliseconds:F0} ms");

@@ -21,6 +21,15 @@ public sealed class TextureStore : IDisposable
     private readonly HashSet<string> _reportedMissing = new();
     private readonly Action<string> _log;
 
+    private int _frames;
+    private int _scene = -1;
+
+    /// <summary>Runs once, when the first frame has been drawn (art that is still to be drawn waits for it).</summary>
+    public Action? AfterFirstFrame { get; set; }
+
+    /// <summary>True in the first frame of a scene (set by <see cref="BeginFrame"/>).</summary>
+    public bool SceneIsNew { get; private set; }
+
     /// <summary>A texture's size, wrapping and where its pixels come from (a fresh array at each call, which the store may change).</summary>
     private sealed record Pixels(int Width, int Height, bool Repeat, Func<byte[]> Read);
 
@@ -69,6 +78,12 @@ public sealed class TextureStore : IDisposable
     /// </summary>
     public void BeginFrame(int scene)
     {
+        if (++_frames == 2)
+        {
+            AfterFirstFrame?.Invoke();
+        }
+        SceneIsNew = scene != _scene;
+        _scene = scene;
         if (_use.NextFrame(scene, _toFree))
         {
             // A second into a scene, the old scene's objects (or the start-up's scratch) are all garbage: one
@@ -95,6 +110,42 @@ public sealed class TextureStore : IDisposable
             Raylib.UnloadTexture(old);
         }
         _use.Forget(name);
+    }
+
+    /// <summary>
+    /// Uploads now the textures of these names (texture or sprite names) that are not on the GPU, their pixels read
+    /// (or drawn) side by side; the first frame of a scene calls it with what it is about to draw, which would
+    /// otherwise be read one after another.
+    /// </summary>
+    public void Prefetch(IEnumerable<string> names)
+    {
+        var wanted = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in names)
+        {
+            string texture = _sources.ContainsKey(name) ? name : _sprites.TryGet(name, out var sprite) ? sprite.Texture : name;
+            if (!_textures.ContainsKey(texture) && _sources.ContainsKey(texture))
+            {
+                wanted.Add(texture);
+            }
+        }
+        if (wanted.Count < 2)
+        {
+            return;
+        }
+        var list = wanted.ToArray();
+        var pixels = new byte[list.Length][];
+        Parallel.For(0, list.Length, i =>
+        {
+            pixels[i] = _sources[list[i]].Read();
+            var p = _sources[list[i]];
+            PremultiplyInPlace(pixels[i], p.Width * p.Height);
+        });
+        for (int i = 0; i < list.Length; i++)
+        {
+            var p = _sources[list[i]];
+            UploadPremultiplied(list[i], p.Width, p.Height, pixels[i], p.Repeat);
+            pixels[i] = null!;
+        }
     }
 
     /// <summary>The texture of this name, uploading it first if it is not on the GPU.</summary>
@@ -129,10 +180,28 @@ public sealed class TextureStore : IDisposable
             return;
         }
         PremultiplyInPlace(rgba, width * height);
+        UploadPremultiplied(name, width, height, rgba, repeat);
+    }
+
+    private unsafe void UploadPremultiplied(string name, int width, int height, byte[] rgba, bool repeat)
+    {
+        if (rgba.Length < width * height * 4)
+        {
+            _log($"Texture '{name}' has a bad size ({width} x {height}, {rgba.Length} bytes); it draws as a placeholder.");
+            return;
+        }
         Texture2D tex;
+        int levels = 1;
+        if (repeat)
+        {
+            // Repeating textures cover terrain at every zoom: mipmaps keep them smooth far away. They are made here,
+            // on the premultiplied pixels: the software GPU's own mipmapping first compiles a program for it, which
+            // costs the first frame a tenth of a second.
+            rgba = MipChain(rgba, width, height, out levels);
+        }
         fixed (byte* p = rgba)
         {
-            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
         if (tex.Id == 0)
@@ -142,8 +211,6 @@ public sealed class TextureStore : IDisposable
         }
         if (repeat)
         {
-            // Repeating textures cover terrain at every zoom: mipmaps keep them smooth far away.
-            Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         }
@@ -221,6 +288,49 @@ public sealed class TextureStore : IDisposable
         {
             _log($"No texture '{texture}' (for {what}); drawing a placeholder.");
         }
+    }
+
+    /// <summary>
+    /// The pixels followed by each smaller mipmap level down to 1 × 1, as the window library lays them out (each level
+    /// half the one before, rounded down, at least 1), every pixel the rounded mean of the 2 × 2 block above it (the
+    /// edge pixel repeated where a side is odd). <paramref name="levels"/> counts the levels, the full size included.
+    /// </summary>
+    internal static byte[] MipChain(byte[] rgba, int width, int height, out int levels)
+    {
+        levels = 1;
+        long total = (long)width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * 4;
+        }
+        var chain = GC.AllocateUninitializedArray<byte>((int)total);
+        Buffer.BlockCopy(rgba, 0, chain, 0, width * height * 4);
+        int from = 0, to = width * height * 4, sw = width, sh = height;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int a = from + (y0 * sw + x0) * 4, b = from + (y0 * sw + x1) * 4, c = from + (y1 * sw + x0) * 4, d = from + (y1 * sw + x1) * 4;
+                    int o = to + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                    {
+                        chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
+                    }
+                }
+            }
+            from = to;
+            to += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return chain;
     }
 
     /// <summary>Straight alpha to premultiplied alpha, in place, rounding to nearest.</summary>

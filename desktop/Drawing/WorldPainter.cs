@@ -54,7 +54,12 @@ public sealed class WorldPainter
 
         var view = camera.ViewBounds;
         int drawn = 0;
-        foreach (var r in _order.Collect(world))
+        var renderers = _order.Collect(world);
+        if (_textures.SceneIsNew)
+        {
+            _textures.Prefetch(renderers.Select(TextureOf).Where(n => n.Length > 0));
+        }
+        foreach (var r in renderers)
         {
             switch (r)
             {
@@ -83,6 +88,13 @@ public sealed class WorldPainter
         Raylib.EndBlendMode();
         DrawnCount = drawn;
     }
+
+    private static string TextureOf(Renderer r) => r switch
+    {
+        SpriteRenderer { Sprite: { } sprite } => sprite.Texture,
+        MeshRenderer m => m.Texture ?? "",
+        _ => "",
+    };
 
     private void DrawSky(Camera camera, int w, int h)
     {

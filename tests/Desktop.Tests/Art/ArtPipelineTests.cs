@@ -11,7 +11,15 @@ public class ArtPipelineTests
     {
         var sprites = new SpriteLibrary();
         var log = new List<string>();
-        var result = ArtPipeline.Build(artDir, cacheDir, sprites, log.Add);
+        var result = ArtPipeline.Build(artDir, cacheDir, sprites, line =>
+        {
+            lock (log)
+            {
+                log.Add(line);
+            }
+        });
+        // A start without a cache draws the rest of its textures, and writes the cache, on other threads.
+        result.DrawRest().GetAwaiter().GetResult();
         return (result, sprites, log);
     }
 
@@ -175,6 +183,31 @@ public class ArtPipelineTests
         AssertSameTextures(first.Result, second.Result);
         AssertSameSprites(first.Sprites, second.Sprites);
         Assert.Contains(second.Log, line => line.Contains("broken.svg"));
+    }
+
+    [Fact]
+    public async Task StartWithoutACacheDrawsEachTextureAsItIsAskedForBeforeAndWhileTheRestAreDrawn()
+    {
+        using var scratch = new ScratchDir();
+        string art = scratch.WithFixtures("box", "dot", "ground");
+        string cache = Path.Combine(scratch.Path, "cache");
+
+        // Half read at once, drawn as they are asked for; the rest while the other threads draw and write the cache.
+        var early = ArtPipeline.Build(art, cache, new SpriteLibrary(), _ => { });
+        var pixels = early.Textures.Take(3).Select(t => t.Rgba).ToList();
+        var rest = early.DrawRest();
+        pixels.AddRange(early.Textures.Skip(3).Select(t => t.Rgba));
+        await rest;
+
+        var drawn = Build(art).Result;
+        Assert.Equal(drawn.Textures.Select(t => t.Name), early.Textures.Select(t => t.Name));
+        for (int i = 0; i < pixels.Count; i++)
+        {
+            Assert.True(pixels[i].AsSpan().SequenceEqual(drawn.Textures[i].Rgba), drawn.Textures[i].Name);
+            // After the cache is written, each texture is read from it: the same pixels again.
+            Assert.True(early.Textures[i].Rgba.AsSpan().SequenceEqual(pixels[i]), drawn.Textures[i].Name);
+        }
+        Assert.True(Build(art, cache).Result.FromCache);
     }
 
     public enum SourceChange
