@@ -36,6 +36,11 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return CommandLine.ExitOk;
         }
+        if (parsed.VersionAsked)
+        {
+            stdout.WriteLine($"ballworld {CommandLine.Version}");
+            return CommandLine.ExitOk;
+        }
         if (parsed.Options == null)
         {
             stderr.WriteLine($"ballworld: {parsed.Error}");
@@ -112,7 +117,14 @@ public static class Program
             Platform = new DesktopPlatform(),
             Sprites = host.Sprites,
             OpenPreferences = path => OpenPreferences(path, stderr),
-            RegisterSprites = world => ArtLoader.Finish(art, world, host.Textures, o.Verbose, stderr),
+            RegisterSprites = world =>
+            {
+                ArtLoader.Finish(art, world, host.Textures, o.Verbose, stderr);
+                if (ArtLoader.Icon(art) is var (w, h, rgba))
+                {
+                    host.SetIcon(w, h, rgba);
+                }
+            },
             SynthesizeSounds = library => SoundBank.Fill(library, sounds.GetAwaiter().GetResult()),
             InstallContent = world => library = InstallContent(world, content),
             Replay = replay,

@@ -14,6 +14,16 @@ public static class ArtLoader
         internal List<string> Log { get; } = log;
     }
 
+    /// <summary>The picture the game's window and its desktop entry show: the hero ball.</summary>
+    public const string IconTexture = "tovik_1x_";
+
+    /// <summary>The icon's pixels (straight RGBA), once <see cref="Finish"/> has run; null when the art has no such picture.</summary>
+    public static (int Width, int Height, byte[] Rgba)? Icon(Pending pending)
+    {
+        var t = pending.Build.IsCompletedSuccessfully ? pending.Build.Result.Textures.FirstOrDefault(x => x.Name == IconTexture) : null;
+        return t == null ? null : (t.Width, t.Height, t.OwnedRgba());
+    }
+
     /// <summary>
     /// Registers every sprite and uploads its pixels; called once during start-up, with the window open.
     /// The drawn textures are cached under <paramref name="cacheDir"/> (null: drawn every time).

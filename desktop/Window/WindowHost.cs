@@ -114,6 +114,19 @@ public sealed class WindowHost : IDisposable
         return host;
     }
 
+    /// <summary>Shows these straight RGBA pixels (rows top to bottom) as the window's icon, where the desktop shows one.</summary>
+    public unsafe void SetIcon(int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            return;
+        }
+        fixed (byte* p = rgba)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     /// <summary>Adds <paramref name="note"/> to the window's title, where a player who started the game from a menu sees it.</summary>
     public void NoteInTitle(string note) => Raylib.SetWindowTitle($"{Title} ({note})");
 
