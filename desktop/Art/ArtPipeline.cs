@@ -15,7 +15,7 @@ namespace BallWorld.Desktop.Art;
 public static class ArtPipeline
 {
     /// <summary>Raised whenever drawing changes in a way that makes old cached textures wrong.</summary>
-    private const int PipelineVersion = 1;
+    private const int PipelineVersion = 2;
 
     /// <summary>
     /// Called once at start-up, before the first frame is drawn: registers every art sprite in
@@ -114,20 +114,30 @@ public static class ArtPipeline
     {
         private const int Hd = SvgSpriteCatalog.HighDefinitionScale;
 
-        /// <summary>One texture of the set: for a picture, the source it is drawn from; for a sheet, its pictures (source indices).</summary>
-        private sealed record Slot(string Name, int Width, int Height, bool Repeat, int Source, int Scale, List<int>? Pictures);
+        /// <summary>
+        /// One texture the cache keeps: a source drawn at a scale. A high-definition picture that lives in a sheet is kept
+        /// on its own, with its sheet and its place there (<paramref name="Sheet"/> null for a texture of its own).
+        /// </summary>
+        private sealed record Slot(string Name, int Width, int Height, bool Repeat, int Source, int Scale, string? Sheet = null, int X = 0, int Y = 0);
 
-        private readonly List<Slot> _slots = Layout(sources, places);
+        /// <summary>A high-definition sheet: its size and the slots of the pictures in it.</summary>
+        private sealed record SheetSlot(string Name, int Width, int Height, List<int> Pictures);
+
+        private readonly (List<Slot> Slots, List<SheetSlot> Sheets) _layout = Layout(sources, places);
+
+        private List<Slot> _slots => _layout.Slots;
+
+        private List<SheetSlot> _sheets => _layout.Sheets;
 
         private int _damageReported;
 
-        private static List<Slot> Layout(IReadOnlyList<SvgSpriteCatalog.Source> sources, IReadOnlyList<SvgSpriteCatalog.Placement> places)
+        private static (List<Slot>, List<SheetSlot>) Layout(IReadOnlyList<SvgSpriteCatalog.Source> sources, IReadOnlyList<SvgSpriteCatalog.Placement> places)
         {
             var slots = new List<Slot>();
             for (int i = 0; i < sources.Count; i++)
             {
                 var s = sources[i];
-                slots.Add(new Slot(s.NormalSpriteName, s.PixelWidth(1), s.PixelHeight(1), s.Tile, i, 1, null));
+                slots.Add(new Slot(s.NormalSpriteName, s.PixelWidth(1), s.PixelHeight(1), s.Tile, i, 1));
             }
             var sheets = new Dictionary<string, List<int>>();
             for (int i = 0; i < sources.Count; i++)
@@ -135,7 +145,7 @@ public static class ArtPipeline
                 var p = places[i];
                 if (p.OwnTexture)
                 {
-                    slots.Add(new Slot(p.Texture, p.Width, p.Height, sources[i].Tile, i, Hd, null));
+                    slots.Add(new Slot(p.Texture, p.Width, p.Height, sources[i].Tile, i, Hd));
                     continue;
                 }
                 if (!sheets.TryGetValue(p.Texture, out var list))
@@ -143,15 +153,37 @@ public static class ArtPipeline
                     list = [];
                     sheets[p.Texture] = list;
                 }
-                list.Add(i);
+                list.Add(slots.Count);
+                slots.Add(new Slot(p.Texture + "/" + sources[i].HighDefinitionSpriteName, p.Width, p.Height, false, i, Hd, p.Texture, p.X, p.Y));
             }
             // Sheets in their fill order, whatever order their first pictures came in.
+            var sheetSlots = new List<SheetSlot>();
             foreach (var (sheet, pictures) in sheets.OrderBy(kv => SheetRank(kv.Key)))
             {
-                var (w, h) = SheetComposer.Size(pictures.Select(i => places[i]));
-                slots.Add(new Slot(sheet, w, h, false, -1, Hd, pictures));
+                var (w, h) = SheetComposer.Size(pictures.Select(k => places[slots[k].Source]));
+                sheetSlots.Add(new SheetSlot(sheet, w, h, pictures));
             }
-            return slots;
+            return (slots, sheetSlots);
+        }
+
+        /// <summary>
+        /// The textures of the set: <paramref name="kept"/> (one per slot, in order, as the cache holds them) with each
+        /// picture's place in its sheet, then the sheets, put together from their pictures when their pixels are asked for.
+        /// </summary>
+        private List<RasterTexture> WithSheets(List<RasterTexture> kept)
+        {
+            var all = new List<RasterTexture>(kept.Count + _sheets.Count);
+            for (int k = 0; k < kept.Count; k++)
+            {
+                var slot = _slots[k];
+                all.Add(slot.Sheet == null ? kept[k] : kept[k].InSheet(slot.Sheet, slot.X, slot.Y));
+            }
+            foreach (var sheet in _sheets)
+            {
+                all.Add(new RasterTexture(sheet.Name, sheet.Width, sheet.Height, false, () =>
+                    SheetComposer.Compose(sheet.Name, sheet.Pictures.Select(k => (places[_slots[k].Source], kept[k].Rgba)).ToList()).Rgba));
+            }
+            return all;
         }
 
         /// <summary>True when the cache holds exactly this set's textures, by name, size and wrapping, in order.</summary>
@@ -170,7 +202,7 @@ public static class ArtPipeline
                 var entry = cache.Entries[k];
                 textures.Add(new RasterTexture(slot.Name, slot.Width, slot.Height, slot.Repeat, () => cache.Read(entry) ?? Redraw(slot, cache, report)));
             }
-            return textures;
+            return WithSheets(textures);
         }
 
         private byte[] Redraw(Slot slot, ArtCache.Opened cache, Action<string> report)
@@ -224,12 +256,12 @@ public static class ArtPipeline
             for (int k = 0; k < _slots.Count; k++)
             {
                 var slot = _slots[k];
-                var said = slot.Scale == 1 && slot.Pictures == null ? failures[slot.Source] = [] : [];
+                var said = slot.Scale == 1 ? failures[slot.Source] = [] : [];
                 drawn[k] = new Lazy<byte[]>(() => DrawSlot(slot, said), LazyThreadSafetyMode.ExecutionAndPublication);
             }
             var order = Enumerable.Range(0, _slots.Count)
                 .OrderBy(k => _slots[k].Scale)
-                .ThenByDescending(k => _slots[k].Pictures?.Count ?? bytes[_slots[k].Source]?.Length ?? 0)
+                .ThenByDescending(k => bytes[_slots[k].Source]?.Length ?? 0)
                 .ToArray();
 
             var messages = new List<string>();
@@ -265,7 +297,7 @@ public static class ArtPipeline
                 }
             }), LazyThreadSafetyMode.ExecutionAndPublication);
             rest = () => started.Value;
-            return _slots.Select((slot, k) => new RasterTexture(slot.Name, slot.Width, slot.Height, slot.Repeat, () => staged.Pixels(k, this, report))).ToList();
+            return WithSheets(_slots.Select((slot, k) => new RasterTexture(slot.Name, slot.Width, slot.Height, slot.Repeat, () => staged.Pixels(k, this, report))).ToList());
         }
 
         /// <summary>The textures of a start that draws them: drawn on demand or in the background until the cache is written, then read from it.</summary>
@@ -291,16 +323,7 @@ public static class ArtPipeline
             }
         }
 
-        private byte[] DrawSlot(Slot slot, List<string> messages)
-        {
-            if (slot.Pictures == null)
-            {
-                return DrawPicture(slot.Source, slot.Scale, messages);
-            }
-            var pictures = new byte[slot.Pictures.Count][];
-            Parallel.For(0, pictures.Length, j => pictures[j] = DrawPicture(slot.Pictures[j], Hd, messages));
-            return SheetComposer.Compose(slot.Name, slot.Pictures.Select((i, j) => (places[i], pictures[j])).ToList()).Rgba;
-        }
+        private byte[] DrawSlot(Slot slot, List<string> messages) => DrawPicture(slot.Source, slot.Scale, messages);
     }
 
     private static int SheetRank(string sheet)

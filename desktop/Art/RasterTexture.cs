@@ -29,6 +29,16 @@ public sealed class RasterTexture
         _read = read;
     }
 
+    private RasterTexture(RasterTexture of, string sheet, int x, int y)
+        : this(of.Name, of.Width, of.Height, of.Repeat)
+    {
+        _rgba = of._rgba;
+        _read = of._read;
+        Sheet = sheet;
+        SheetX = x;
+        SheetY = y;
+    }
+
     private RasterTexture(string name, int width, int height, bool repeat)
     {
         Name = name;
@@ -44,6 +54,19 @@ public sealed class RasterTexture
     public int Height { get; }
 
     public bool Repeat { get; }
+
+    /// <summary>
+    /// For a high-definition picture kept on its own: the sheet it lives in, which its sprite names, and where its
+    /// top-left pixel is there (<see cref="SheetX"/>, <see cref="SheetY"/>). Null for a texture of its own.
+    /// </summary>
+    public string? Sheet { get; }
+
+    public int SheetX { get; }
+
+    public int SheetY { get; }
+
+    /// <summary>The same texture, placed in a sheet.</summary>
+    internal RasterTexture InSheet(string sheet, int x, int y) => new(this, sheet, x, y);
 
     /// <summary>True when the pixels are held in memory; false when each <see cref="Rgba"/> reads them from the cache.</summary>
     public bool InMemory => _rgba != null;

@@ -71,7 +71,14 @@ public static class ArtLoader
         }
         foreach (var t in result.Textures)
         {
-            textures.Add(t.Name, t.Width, t.Height, t.Repeat, t.OwnedRgba);
+            if (t.Sheet != null)
+            {
+                textures.AddPart(t.Sheet, t.SheetX, t.SheetY, t.Width, t.Height, t.OwnedRgba);
+            }
+            else
+            {
+                textures.Add(t.Name, t.Width, t.Height, t.Repeat, t.OwnedRgba);
+            }
         }
         // Without a cache, the first frame draws its own pictures; everything else is drawn after it.
         textures.AfterFirstFrame = () => _ = result.DrawRest();

@@ -14,6 +14,9 @@ public sealed class TextureStore : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new();
     private readonly Dictionary<string, Pixels> _sources = new();
     private readonly TextureUse _use = new();
+    private readonly Dictionary<(string Sheet, int X, int Y), string> _parts = new();
+    // Each sprite's picture texture, or null for one drawn from its texture as a whole; found once per sprite.
+    private readonly Dictionary<Sprite, string?> _partOf = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> _toFree = new();
     private readonly SpriteLibrary _sprites;
     private Texture2D _placeholder;
@@ -65,6 +68,22 @@ public sealed class TextureStore : IDisposable
         _sources[name] = new Pixels(width, height, repeat, read);
     }
 
+    /// <summary>
+    /// Keeps one picture of a sheet as a texture of its own: a sprite whose rectangle of <paramref name="sheet"/> starts
+    /// at (<paramref name="x"/>, <paramref name="y"/>) is drawn from it, so that only the pictures on screen take
+    /// memory, never the whole sheet (four high-definition sheets are a quarter of a gigabyte). The texture has the
+    /// sheet's padding of repeated edge pixels round the picture, so it filters exactly as the sheet does.
+    /// </summary>
+    public void AddPart(string sheet, int x, int y, int width, int height, Func<byte[]> read)
+    {
+        int pad = SvgSpriteCatalog.SheetPadding;
+        string name = $"{sheet}@{x},{y}";
+        Add(name, width + 2 * pad, height + 2 * pad, false, () =>
+            Art.SheetComposer.Compose(name, [(new SvgSpriteCatalog.Placement(name, pad, pad, width, height, false), read())]).Rgba);
+        _parts[(sheet, x, y)] = name;
+        _partOf.Clear();
+    }
+
     /// <summary>Keeps pixels held in memory to upload under a name when first drawn; the array is copied for each upload, never changed.</summary>
     public void Add(string name, int width, int height, byte[] rgba, bool repeat) =>
         Add(name, width, height, repeat, () => (byte[])rgba.Clone());
@@ -113,19 +132,33 @@ public sealed class TextureStore : IDisposable
     }
 
     /// <summary>
-    /// Uploads now the textures of these names (texture or sprite names) that are not on the GPU, their pixels read
-    /// (or drawn) side by side; the first frame of a scene calls it with what it is about to draw, which would
-    /// otherwise be read one after another.
+    /// Uploads now the textures of these sprites and these texture (or sprite) names that are not on the GPU, their
+    /// pixels read (or drawn) side by side; the first frame of a scene calls it with what it is about to draw, which
+    /// would otherwise be read one after another.
     /// </summary>
-    public void Prefetch(IEnumerable<string> names)
+    public void Prefetch(IEnumerable<Sprite> sprites, IEnumerable<string> names)
     {
         var wanted = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var name in names)
+        void Want(string texture)
         {
-            string texture = _sources.ContainsKey(name) ? name : _sprites.TryGet(name, out var sprite) ? sprite.Texture : name;
             if (!_textures.ContainsKey(texture) && _sources.ContainsKey(texture))
             {
                 wanted.Add(texture);
+            }
+        }
+        foreach (var sprite in sprites)
+        {
+            Want(PartOf(sprite) ?? sprite.Texture);
+        }
+        foreach (var name in names)
+        {
+            if (_sources.ContainsKey(name))
+            {
+                Want(name);
+            }
+            else if (_sprites.TryGet(name, out var sprite))
+            {
+                Want(PartOf(sprite) ?? sprite.Texture);
             }
         }
         if (wanted.Count < 2)
@@ -237,6 +270,17 @@ public sealed class TextureStore : IDisposable
     /// </summary>
     public Texture2D ForSprite(Sprite sprite, out float u0, out float v0, out float u1, out float v1)
     {
+        if (_parts.Count > 0 && PartOf(sprite) is { } part && TryGet(part, out var picture))
+        {
+            // The picture sits inside its padding, as it did in the sheet.
+            var pr = sprite.TextureRect;
+            float pad = SvgSpriteCatalog.SheetPadding;
+            u0 = pad / picture.Width;
+            v0 = pad / picture.Height;
+            u1 = (pad + pr.Width) / picture.Width;
+            v1 = (pad + pr.Height) / picture.Height;
+            return picture;
+        }
         if (!TryGet(sprite.Texture, out var tex))
         {
             ReportMissing(sprite.Texture, $"sprite '{sprite.Name}'");
@@ -280,6 +324,17 @@ public sealed class TextureStore : IDisposable
         u0 = v0 = 0;
         u1 = v1 = 1;
         return _placeholder;
+    }
+
+    private string? PartOf(Sprite sprite)
+    {
+        if (!_partOf.TryGetValue(sprite, out var part))
+        {
+            var r = sprite.TextureRect;
+            part = _parts.GetValueOrDefault((sprite.Texture, (int)r.X, (int)r.Y));
+            _partOf[sprite] = part;
+        }
+        return part;
     }
 
     private void ReportMissing(string texture, string what)

@@ -57,7 +57,9 @@ public sealed class WorldPainter
         var renderers = _order.Collect(world);
         if (_textures.SceneIsNew)
         {
-            _textures.Prefetch(renderers.Select(TextureOf).Where(n => n.Length > 0));
+            _textures.Prefetch(
+                renderers.OfType<SpriteRenderer>().Where(r => r.Sprite != null).Select(r => r.Sprite!),
+                renderers.OfType<MeshRenderer>().Select(m => m.Texture ?? "").Where(n => n.Length > 0));
         }
         foreach (var r in renderers)
         {
@@ -88,13 +90,6 @@ public sealed class WorldPainter
         Raylib.EndBlendMode();
         DrawnCount = drawn;
     }
-
-    private static string TextureOf(Renderer r) => r switch
-    {
-        SpriteRenderer { Sprite: { } sprite } => sprite.Texture,
-        MeshRenderer m => m.Texture ?? "",
-        _ => "",
-    };
 
     private void DrawSky(Camera camera, int w, int h)
     {

@@ -69,6 +69,30 @@ public class ArtPipelineTests
     }
 
     [Fact]
+    public void EachSheetPictureIsAlsoATextureOfItsOwnWithItsSpritesPlaceInTheSheet()
+    {
+        using var scratch = new ScratchDir();
+        var (r, sprites, _) = Build(scratch.WithFixtures("box", "dot", "button"));
+
+        var parts = r.Textures.Where(t => t.Sheet != null).ToList();
+        Assert.Equal(3, parts.Count);
+        foreach (var part in parts)
+        {
+            // The window draws a sprite from the picture whose sheet and place match the sprite's.
+            var sprite = Assert.Single(sprites.All, s => s.Texture == part.Sheet && (int)s.TextureRect.X == part.SheetX && (int)s.TextureRect.Y == part.SheetY);
+            Assert.Equal((sprite.TextureRect.Width, sprite.TextureRect.Height), (part.Width, part.Height));
+            var sheet = Texture(r, part.Sheet!);
+            for (int y = 0; y < part.Height; y += 3)
+            {
+                for (int x = 0; x < part.Width; x += 3)
+                {
+                    Assert.Equal(Pixel(sheet, part.SheetX + x, part.SheetY + y), Pixel(part, x, y));
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void SheetPicturesAreFramedByCopiesOfTheirEdgePixels()
     {
         using var scratch = new ScratchDir();
