@@ -89,6 +89,7 @@ public static class Program
 
     private static int RunWindowed(LaunchOptions o, string content, TextWriter stdout, TextWriter stderr)
     {
+        NativeHeap.MapLargeBlocksApart();
         InputRecording? replay = null;
         if (o.ReplayPath != null)
         {

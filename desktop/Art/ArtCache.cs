@@ -266,6 +266,26 @@ internal static class ArtCache
     }
 
     /// <summary>
+    /// A 128-bit key of a sequence of blocks, for telling whether the cache was drawn from the same sources: two
+    /// checksums of differently seeded lanes. It only has to notice a change, never resist a forger, and it spares
+    /// the game the cryptography library (megabytes of memory) for that.
+    /// </summary>
+    public static byte[] Key(IEnumerable<byte[]> blocks)
+    {
+        var a = new Checksum();
+        var b = new Checksum(0x9E3779B97F4A7C15UL);
+        foreach (var block in blocks)
+        {
+            a.Add(block);
+            b.Add(block);
+        }
+        var key = new byte[16];
+        BinaryPrimitives.WriteUInt64LittleEndian(key, a.Value);
+        BinaryPrimitives.WriteUInt64LittleEndian(key.AsSpan(8), b.Value);
+        return key;
+    }
+
+    /// <summary>
     /// A fast 64-bit checksum of a sequence of byte blocks (four multiply-rotate lanes, as in the
     /// well-known xxHash rounds). It only has to notice damage, not resist tampering, and it runs
     /// at memory speed, which matters for textures of many megabytes.
@@ -277,6 +297,8 @@ internal static class ArtCache
         private const ulong Prime3 = 1609587929392839161UL;
 
         private ulong _state;
+
+        public Checksum(ulong seed) => _state = seed;
 
         public readonly ulong Value => _state;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Security.Cryptography;
 using System.Text;
 using BallWorld.Engine;
 using Svg.Skia;
@@ -90,19 +89,18 @@ public static class ArtPipeline
     /// <summary>A hash of the drawing code's version and every source's name and bytes, in order.</summary>
     private static byte[] CacheKey(IReadOnlyList<SvgSpriteCatalog.Source> sources, byte[]?[] bytes)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         string renderer = typeof(SKSvg).Assembly.GetName().Version?.ToString() ?? "";
-        hash.AppendData(Encoding.UTF8.GetBytes($"ballworld art {PipelineVersion} {renderer} {sources.Count}\n"));
+        var blocks = new List<byte[]> { Encoding.UTF8.GetBytes($"ballworld art {PipelineVersion} {renderer} {sources.Count}\n") };
         for (int i = 0; i < sources.Count; i++)
         {
             var b = bytes[i];
-            hash.AppendData(Encoding.UTF8.GetBytes($"{sources[i].Name}\n{b?.Length ?? -1}\n"));
+            blocks.Add(Encoding.UTF8.GetBytes($"{sources[i].Name}\n{b?.Length ?? -1}\n"));
             if (b != null)
             {
-                hash.AppendData(b);
+                blocks.Add(b);
             }
         }
-        return hash.GetHashAndReset();
+        return ArtCache.Key(blocks);
     }
 
     /// <summary>

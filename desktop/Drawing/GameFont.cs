@@ -151,11 +151,12 @@ public sealed class GameFont : IDisposable
         {
             Raylib.ImageAlphaPremultiply(&atlas);
         }
-        // As raylib's loader does: each glyph's own image becomes its piece of the atlas.
+        // Each glyph's own picture is only for drawing text into images on the processor, which the game never
+        // does: let it go (megabytes for two faces at this size); the atlas is what the window draws from.
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         // Made here rather than on the GPU: under software OpenGL that would hold up the window's thread.
         Raylib.ImageMipmaps(&atlas);
