@@ -88,9 +88,6 @@ public sealed class TextureStore : IDisposable
     public void Add(string name, int width, int height, byte[] rgba, bool repeat) =>
         Add(name, width, height, repeat, () => (byte[])rgba.Clone());
 
-    /// <summary>Textures known but not on the GPU now (never drawn yet, or freed).</summary>
-    public int PendingCount => _sources.Count - _textures.Count(t => _sources.ContainsKey(t.Key));
-
     /// <summary>
     /// Starts a frame of the world's <paramref name="scene"/> (its count of scenes loaded): frees the textures the scene no longer draws (see
     /// <see cref="TextureUse"/>). Called once per frame before anything is drawn.
