@@ -5,6 +5,7 @@ using BallWorld.Desktop;
 using BallWorld.Desktop.Drawing;
 using BallWorld.Desktop.Window;
 using BallWorld.Engine;
+using BallWorld.Game;
 using Raylib_cs;
 using EColor = BallWorld.Engine.Color;
 using Image = BallWorld.Engine.Image;
@@ -16,8 +17,12 @@ namespace BallWorld.Bench;
 /// Frames per second drawing a busy scene in a 1280 × 720 window: 200 turning, bobbing sprites, a long
 /// terrain mesh with a repeating texture, additive lines and a UI canvas of images and texts. Runs once
 /// without a frame cap (what a frame costs) and once at the game's 60 frames per second (how evenly they
-/// come). Target: 60 fps with no frame over 25 ms. Arguments: <c>[SECONDS [PNG]]</c>: seconds per pass
-/// (default 5), and a file to save the last frame in, to see what was drawn.
+/// come), then the floor: the same things drawn straight through the window library (<see cref="DrawFloor"/>),
+/// uncapped, for <c>draw/floor ratio</c>. Then a real level, the busiest (Level_11 by default), played from its
+/// replay and drawn as the game draws it at 1280 × 720 and at 1920 × 1080 under the 60 fps cap. Targets: the
+/// ratio 1.15, and 60 fps with p99 17 ms in the level at both sizes. Arguments: <c>[SECONDS [PNG [LEVEL]]]</c>:
+/// seconds per pass (default 5), a file to save the synthetic scene's last frame in, and the level.
+/// Needs a display of 1920 × 1080 at least.
 /// </summary>
 public sealed class DrawBench : IBenchmark
 {
@@ -74,6 +79,8 @@ public sealed class DrawBench : IBenchmark
 
             var uncapped = Pass(world, painter, overlay, seconds, targetFps: 0);
             var capped = Pass(world, painter, overlay, seconds, targetFps: 60);
+            var floor = FloorPass(new DrawFloor(world, textures, font, go => go.GetComponent<Wobble>() is { } w ? (w.Speed, w.Phase) : (0, 0)),
+                textures.ByName("sky_meadow_1x_", out _, out _, out _, out _, out _), seconds);
             if (args.Length > 1)
             {
                 Raylib.BeginDrawing();
@@ -86,13 +93,34 @@ public sealed class DrawBench : IBenchmark
                 Raylib.EndDrawing();
             }
 
-            Console.WriteLine("pass          frames    fps   mean ms  p50 ms  p99 ms  max ms  over 25 ms");
+            string level = args.Length > 2 ? args[2] : "Level_11";
+            var levelPasses = new List<(string Size, List<double> Ms)>();
+            foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+            {
+                levelPasses.Add(($"{w}x{h}", LevelPass(content, level, sprites, textures, font, w, h, seconds)));
+            }
+
+            Console.WriteLine("pass                      frames    fps   mean ms  p50 ms  p99 ms  max ms  over 25 ms");
             Print("no cap", uncapped, seconds);
             Print("60 fps cap", capped, seconds);
-            Console.WriteLine($"drawn per frame: {painter.DrawnCount} world renderers, 20 UI items; target 60 fps, no frame over 25 ms");
-            Console.WriteLine($"uncapped fps: {uncapped.Count / uncapped.Sum() * 1000:F0}");
+            Print("floor, no cap", floor, seconds);
+            foreach (var (size, ms) in levelPasses)
+            {
+                Print($"{level} {size}, 60 cap", ms, seconds);
+            }
+            Console.WriteLine($"drawn per frame: {painter.DrawnCount} world renderers, 20 UI items; the floor draws the same straight through the window library");
+            Console.WriteLine("targets: draw/floor 1.15 uncapped; the level at 60 fps, p99 17 ms, at both sizes");
+            double drawMs = uncapped.Average(), floorMs = floor.Average();
+            Console.WriteLine($"uncapped fps: {1000 / drawMs:F0}");
+            Console.WriteLine($"floor uncapped fps: {1000 / floorMs:F0}");
+            Console.WriteLine($"draw/floor ratio: {drawMs / floorMs:F2}");
             Console.WriteLine($"max frame ms: {capped.Max():F2}");
             Console.WriteLine($"p99 frame ms: {Percentile(capped, 0.99):F2}");
+            foreach (var (size, ms) in levelPasses)
+            {
+                Console.WriteLine($"level {size} fps: {ms.Count / ms.Sum() * 1000:F1}");
+                Console.WriteLine($"level {size} p99 ms: {Percentile(ms, 0.99):F2}");
+            }
             return 0;
         }
         finally
@@ -123,6 +151,71 @@ public sealed class DrawBench : IBenchmark
             Raylib.EndDrawing();
             double now = clock.Elapsed.TotalMilliseconds;
             if (n++ >= 10)
+            {
+                frames.Add(now - last);
+            }
+            last = now;
+        }
+        return frames;
+    }
+
+    /// <summary>The floor: what <see cref="DrawFloor"/> draws, uncapped; each frame's length in milliseconds, the first few left out.</summary>
+    private static List<double> FloorPass(DrawFloor floor, Texture2D sky, float seconds)
+    {
+        Raylib.SetTargetFPS(0);
+        var frames = new List<double>();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int n = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Raylib.BeginDrawing();
+            floor.Draw(1f / 60f, 1280, 720, sky, string.Create(CultureInfo.InvariantCulture, $"frame {n}"));
+            Raylib.EndDrawing();
+            double now = clock.Elapsed.TotalMilliseconds;
+            if (n++ >= 10)
+            {
+                frames.Add(now - last);
+            }
+            last = now;
+        }
+        return frames;
+    }
+
+    /// <summary>
+    /// A real level at a window size: played from its winning replay (again from the start when it ends) and drawn as
+    /// the game draws it, under the 60 fps cap; each frame's length in milliseconds, step and drawing both, the first second left out.
+    /// </summary>
+    private static List<double> LevelPass(string content, string level, SpriteLibrary sprites, TextureStore textures, GameFont font, int width, int height, float seconds)
+    {
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetTargetFPS(60);
+        var replay = InputRecording.Load(Path.Combine(content, "replays", level + ".jsonl"));
+        var painter = new WorldPainter(textures);
+        var overlay = new UiPainter(textures, font);
+        var frames = new List<double>();
+        var clock = Stopwatch.StartNew();
+        World? world = null;
+        int at = replay.Frames.Count, n = 0;
+        double last = 0;
+        while (clock.Elapsed.TotalSeconds < seconds + 1)
+        {
+            if (at >= replay.Frames.Count)
+            {
+                GameStatics.ResetForNewRun();
+                world = new World(new WorldOptions { Sprites = sprites, ScreenWidth = width, ScreenHeight = height, ErrorsToStderr = true, Preferences = Preferences.InMemory() });
+                Content.Install(world, content, GameAssembly.Assembly);
+                world.Scenes.LoadNow(level);
+                at = 0;
+            }
+            world!.Input.Submit(replay.Frames[at++]);
+            world.Step(replay.Header.FrameSeconds);
+            Raylib.BeginDrawing();
+            painter.Draw(world, width, height);
+            overlay.Draw(world);
+            Raylib.EndDrawing();
+            double now = clock.Elapsed.TotalMilliseconds;
+            if (n++ >= 60)
             {
                 frames.Add(now - last);
             }
@@ -232,11 +325,11 @@ public sealed class DrawBench : IBenchmark
     {
         if (ms.Count == 0)
         {
-            Console.WriteLine($"{pass,-12} no frames");
+            Console.WriteLine($"{pass,-24} no frames");
             return;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{pass,-12} {ms.Count,7} {ms.Count / ms.Sum() * 1000,6:F1} {ms.Average(),9:F2} {Percentile(ms, 0.5),7:F2} {Percentile(ms, 0.99),7:F2} {ms.Max(),7:F2} {ms.Count(m => m > 25),11}"));
+            $"{pass,-24} {ms.Count,7} {ms.Count / ms.Sum() * 1000,6:F1} {ms.Average(),9:F2} {Percentile(ms, 0.5),7:F2} {Percentile(ms, 0.99),7:F2} {ms.Max(),7:F2} {ms.Count(m => m > 25),11}"));
     }
 
     private static double Percentile(List<double> values, double p)

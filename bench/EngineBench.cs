@@ -26,7 +26,8 @@ public sealed class EngineBench : IBenchmark
     private const float StepSeconds = 0.02f;
     private const float Radius = 0.35f;
     private const float BoxSide = 0.6f;
-    private const int Rounds = 3;
+    // Five, alternating: on a shared machine the best of three still moved the ratio by a tenth between runs.
+    private const int Rounds = 5;
 
     public string Name => "engine";
 

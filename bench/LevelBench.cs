@@ -137,7 +137,7 @@ public sealed class LevelBench : IBenchmark
     }
 
     /// <summary>A fresh headless world at the level's start, as the desktop host makes one for a replay.</summary>
-    private static World Start(string content, InputRecording replay)
+    internal static World Start(string content, InputRecording replay)
     {
         GameStatics.ResetForNewRun();
         var world = new World(new WorldOptions { ErrorsToStderr = true });

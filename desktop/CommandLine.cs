@@ -1,10 +1,11 @@
+using System.Reflection;
 using System.Globalization;
 using BallWorld.Engine;
 
 namespace BallWorld.Desktop;
 
 /// <summary>The outcome of reading the command line: options to run with, a request for help, or an error.</summary>
-public sealed record ParseResult(LaunchOptions? Options, string? Error, bool HelpAsked = false);
+public sealed record ParseResult(LaunchOptions? Options, string? Error, bool HelpAsked = false, bool VersionAsked = false);
 
 /// <summary>Reads the command line strictly: unknown options, missing or bad values and clashing options are errors.</summary>
 public static class CommandLine
@@ -22,7 +23,7 @@ public static class CommandLine
         """
         usage: ballworld [--scene NAME|INDEX] [--prefs PATH] [--size WxH] [--fullscreen] [--no-ads] [--mute] [--verbose]
                          [--headless --frames N] [--frames N] [--record FILE] [--replay FILE]
-                         [--screenshot FILE --at-frame N] [--report] [--edit]
+                         [--screenshot FILE --at-frame N] [--report] [--edit] [--help] [--version]
 
           --scene NAME|INDEX   start in this scene (by name, or by build index); default: build index 0
           --prefs PATH         keep settings and progress in this file instead of the default
@@ -39,7 +40,13 @@ public static class CommandLine
           --screenshot FILE    save frame N (--at-frame N) as a PNG, then exit unless --frames asks for more
           --report             print the final play state, stored values, log and sounds as JSON on stdout
           --edit               open the scene (default: build index 1, the first level) in the terrain editor
+          --version            print the game's version and exit
         """;
+
+    /// <summary>The game's version, as <c>--version</c> prints it: the version the build gives the program.</summary>
+    public static string Version { get; } =
+        typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(CommandLine).Assembly.GetName().Version?.ToString() ?? "unknown";
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -51,6 +58,10 @@ public static class CommandLine
             if (a is "-h" or "--help")
             {
                 return new ParseResult(null, null, HelpAsked: true);
+            }
+            if (a == "--version")
+            {
+                return new ParseResult(null, null, VersionAsked: true);
             }
             if (!a.StartsWith("--", StringComparison.Ordinal))
             {

@@ -90,7 +90,7 @@ public static partial class FileIdentity
     }
 
     /// <summary>The device and inode of an existing file, on 64-bit Linux; null elsewhere or when there is no such file.</summary>
-    private static (ulong Device, ulong Inode)? Identity(string path)
+    internal static (ulong Device, ulong Inode)? Identity(string path)
     {
         // On 64-bit Linux (x64 and arm64 alike) struct stat starts with the device and the inode, 8 bytes each.
         if (!OperatingSystem.IsLinux() || IntPtr.Size != 8)

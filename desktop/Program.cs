@@ -36,6 +36,11 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return CommandLine.ExitOk;
         }
+        if (parsed.VersionAsked)
+        {
+            stdout.WriteLine($"ballworld {CommandLine.Version}");
+            return CommandLine.ExitOk;
+        }
         if (parsed.Options == null)
         {
             stderr.WriteLine($"ballworld: {parsed.Error}");
@@ -84,6 +89,7 @@ public static class Program
 
     private static int RunWindowed(LaunchOptions o, string content, TextWriter stdout, TextWriter stderr)
     {
+        NativeHeap.MapLargeBlocksApart();
         InputRecording? replay = null;
         if (o.ReplayPath != null)
         {
@@ -94,7 +100,13 @@ public static class Program
                 return CommandLine.ExitUsage;
             }
         }
-        using var host = WindowHost.Open(o, replay?.Header.ScreenWidth ?? o.Width, replay?.Header.ScreenHeight ?? o.Height, stderr);
+        // What needs no window is made on other threads while it opens: the art (read from its cache or
+        // drawn), the sounds and the font's glyphs.
+        var sprites = new SpriteLibrary();
+        var art = ArtLoader.Begin(Path.Combine(content, "art"), HostPaths.CacheDirectory(), sprites, stderr);
+        var sounds = Task.Run(SoundBank.MakeAll);
+        var font = Task.Run(GameFont.Prepare);
+        using var host = WindowHost.Open(o, replay?.Header.ScreenWidth ?? o.Width, replay?.Header.ScreenHeight ?? o.Height, stderr, sprites, font);
         if (host == null)
         {
             return CommandLine.ExitFailure;
@@ -106,8 +118,15 @@ public static class Program
             Platform = new DesktopPlatform(),
             Sprites = host.Sprites,
             OpenPreferences = path => OpenPreferences(path, stderr),
-            RegisterSprites = world => ArtLoader.Load(Path.Combine(content, "art"), HostPaths.CacheDirectory(), world, host.Textures, o.Verbose, stderr),
-            SynthesizeSounds = SynthesizeSounds,
+            RegisterSprites = world =>
+            {
+                ArtLoader.Finish(art, world, host.Textures, o.Verbose, stderr);
+                if (ArtLoader.Icon(art) is var (w, h, rgba))
+                {
+                    host.SetIcon(w, h, rgba);
+                }
+            },
+            SynthesizeSounds = library => SoundBank.Fill(library, sounds.GetAwaiter().GetResult()),
             InstallContent = world => library = InstallContent(world, content),
             Replay = replay,
             ContentDirectory = content,
@@ -115,6 +134,7 @@ public static class Program
         using var session = Startup.Start(o, setup, stderr, out int code);
         if (session == null)
         {
+            ArtLoader.WaitForCache(art);
             return code;
         }
         if (session.World.Prefs.IsReadOnly)
@@ -147,6 +167,7 @@ public static class Program
             }
             result = CommandLine.ExitFailure;
         }
+        ArtLoader.WaitForCache(art);
         return Finish(session, stdout, result);
     }
 

@@ -2,119 +2,194 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace BallWorld.Desktop.Art;
 
 /// <summary>
-/// The drawn textures kept on disk between runs, in one file: a header (format, the key of the
-/// sources they were drawn from, the messages the drawing gave, and each texture's name and size),
-/// then every texture's pixels one after another, then a 64-bit checksum of all of it so that a
-/// damaged file is noticed and drawn again. The pixels are read straight into the arrays handed to the
-/// game, so a start from the cache costs little more than reading the file.
+/// The drawn textures kept on disk between runs, in one file: the length of a header, the header (format,
+/// the key of the sources they were drawn from, the messages the drawing gave, and each texture's name,
+/// size and the checksum of its pixels), the header's own checksum, then every texture's pixels one after
+/// another. Opening the cache reads only the header; a texture's pixels are read, and checked, when it is
+/// first drawn, so a start costs the same whether the cache holds a few megabytes or a few hundred, and only
+/// the pictures on screen take memory.
 /// </summary>
 internal static class ArtCache
 {
     public const string FileName = "textures.bin";
 
     private const uint Magic = 0x43415742; // "BWAC" read as little-endian bytes
-    private const int FormatVersion = 2;
+    private const int FormatVersion = 3;
     private const int MaxHeaderBytes = 16 << 20;
 
-    /// <summary>Reads the cache in <paramref name="cacheDir"/>; false when it is missing, damaged or drawn from other sources.</summary>
-    public static bool TryLoad(string cacheDir, byte[] key, out List<RasterTexture> textures, out List<string> messages)
+    /// <summary>One texture in an open cache file.</summary>
+    public sealed record Entry(string Name, int Width, int Height, bool Repeat, long Offset, ulong Checksum);
+
+    /// <summary>
+    /// An open cache file. The handle stays open for the run, so pixels are read from the file as it was
+    /// opened even when another copy of the game replaces it (a rename) or the player deletes it.
+    /// </summary>
+    public sealed class Opened(SafeFileHandle file, string path, List<Entry> entries, List<string> messages)
     {
-        textures = [];
-        messages = [];
+        // Which file was opened, so that a damaged one is deleted, never a new one another run renamed into its place.
+        private readonly (ulong, ulong)? _identity = FileIdentity.Identity(path);
+
+        public string Path { get; } = path;
+
+        public IReadOnlyList<Entry> Entries { get; } = entries;
+
+        public IReadOnlyList<string> Messages { get; } = messages;
+
+        /// <summary>Deletes the cache file, when the path still names the file that was opened, so that the next start draws a new one.</summary>
+        public void DeleteIfUnchanged()
+        {
+            try
+            {
+                if (_identity != null && FileIdentity.Identity(Path) == _identity)
+                {
+                    File.Delete(Path);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Then the next start finds the damage again, picture by picture.
+            }
+        }
+
+        /// <summary>The entry's pixels, read afresh; null when they cannot be read or fail their checksum (the file was damaged).</summary>
+        public byte[]? Read(Entry e)
+        {
+            try
+            {
+                var rgba = GC.AllocateUninitializedArray<byte>(e.Width * e.Height * 4);
+                int done = 0;
+                while (done < rgba.Length)
+                {
+                    int n = RandomAccess.Read(file, rgba.AsSpan(done), e.Offset + done);
+                    if (n <= 0)
+                    {
+                        return null;
+                    }
+                    done += n;
+                }
+                var sum = new Checksum();
+                sum.Add(rgba);
+                return sum.Value == e.Checksum ? rgba : null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                return null;
+            }
+        }
+    }
+
+    /// <summary>Opens the cache in <paramref name="cacheDir"/>; null when it is missing, damaged in its header or size, or drawn from other sources.</summary>
+    public static Opened? TryOpen(string cacheDir, byte[] key)
+    {
         string path = Path.Combine(cacheDir, FileName);
+        SafeFileHandle? handle = null;
         try
         {
             if (!File.Exists(path))
             {
-                return false;
+                return null;
             }
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
-            var checksum = new Checksum();
-
+            handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            long length = RandomAccess.GetLength(handle);
             Span<byte> lengthBytes = stackalloc byte[4];
-            file.ReadExactly(lengthBytes);
-            checksum.Add(lengthBytes);
+            if (length < 12 || RandomAccess.Read(handle, lengthBytes, 0) != 4)
+            {
+                return Fail();
+            }
             int headerLength = BinaryPrimitives.ReadInt32LittleEndian(lengthBytes);
-            if (headerLength <= 0 || headerLength > MaxHeaderBytes || headerLength > file.Length)
+            if (headerLength <= 0 || headerLength > MaxHeaderBytes || 4L + headerLength + 8 > length)
             {
-                return false;
+                return Fail();
             }
-            var header = new byte[headerLength];
-            file.ReadExactly(header);
-            checksum.Add(header);
-
-            var table = new List<(string Name, int Width, int Height, bool Repeat)>();
-            using (var reader = new BinaryReader(new MemoryStream(header, writable: false), Encoding.UTF8))
+            var header = new byte[headerLength + 8];
+            if (!ReadAt(handle, header, 4))
             {
-                if (reader.ReadUInt32() != Magic || reader.ReadInt32() != FormatVersion)
-                {
-                    return false;
-                }
-                // Stale: drawn from other sources. Found before a single pixel is read.
-                if (!reader.ReadBytes(key.Length).AsSpan().SequenceEqual(key))
-                {
-                    return false;
-                }
-                int messageCount = reader.ReadInt32();
-                if (messageCount < 0 || messageCount > headerLength)
-                {
-                    return false;
-                }
-                for (int i = 0; i < messageCount; i++)
-                {
-                    messages.Add(reader.ReadString());
-                }
-                int textureCount = reader.ReadInt32();
-                if (textureCount < 0 || textureCount > headerLength)
-                {
-                    return false;
-                }
-                long total = 0;
-                for (int i = 0; i < textureCount; i++)
-                {
-                    string name = reader.ReadString();
-                    int width = reader.ReadInt32();
-                    int height = reader.ReadInt32();
-                    bool repeat = reader.ReadBoolean();
-                    if (width <= 0 || height <= 0 || (long)width * height > int.MaxValue / 4)
-                    {
-                        return false;
-                    }
-                    total += (long)width * height * 4;
-                    table.Add((name, width, height, repeat));
-                }
-                if (4 + headerLength + total + 8 != file.Length)
-                {
-                    return false;
-                }
+                return Fail();
+            }
+            var checksum = new Checksum();
+            checksum.Add(header.AsSpan(0, headerLength));
+            if (BinaryPrimitives.ReadUInt64LittleEndian(header.AsSpan(headerLength)) != checksum.Value)
+            {
+                return Fail();
             }
 
-            foreach (var (name, width, height, repeat) in table)
+            var entries = new List<Entry>();
+            var messages = new List<string>();
+            using var reader = new BinaryReader(new MemoryStream(header, 0, headerLength, writable: false), Encoding.UTF8);
+            if (reader.ReadUInt32() != Magic || reader.ReadInt32() != FormatVersion)
             {
-                var rgba = GC.AllocateUninitializedArray<byte>(width * height * 4);
-                file.ReadExactly(rgba);
-                checksum.Add(rgba);
-                textures.Add(new RasterTexture(name, width, height, rgba, repeat));
+                return Fail();
             }
-            Span<byte> stored = stackalloc byte[8];
-            file.ReadExactly(stored);
-            if (BinaryPrimitives.ReadUInt64LittleEndian(stored) != checksum.Value)
+            // Stale: drawn from other sources. Found before a single pixel is read.
+            if (!reader.ReadBytes(key.Length).AsSpan().SequenceEqual(key))
             {
-                textures.Clear();
-                return false;
+                return Fail();
             }
-            return true;
+            int messageCount = reader.ReadInt32();
+            if (messageCount < 0 || messageCount > headerLength)
+            {
+                return Fail();
+            }
+            for (int i = 0; i < messageCount; i++)
+            {
+                messages.Add(reader.ReadString());
+            }
+            int textureCount = reader.ReadInt32();
+            if (textureCount < 0 || textureCount > headerLength)
+            {
+                return Fail();
+            }
+            long offset = 4L + headerLength + 8;
+            for (int i = 0; i < textureCount; i++)
+            {
+                string name = reader.ReadString();
+                int width = reader.ReadInt32();
+                int height = reader.ReadInt32();
+                bool repeat = reader.ReadBoolean();
+                ulong sum = reader.ReadUInt64();
+                if (width <= 0 || height <= 0 || (long)width * height > int.MaxValue / 4)
+                {
+                    return Fail();
+                }
+                entries.Add(new Entry(name, width, height, repeat, offset, sum));
+                offset += (long)width * height * 4;
+            }
+            if (offset != length)
+            {
+                return Fail();
+            }
+            return new Opened(handle, path, entries, messages);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EndOfStreamException or FormatException or OutOfMemoryException)
         {
-            textures.Clear();
-            messages.Clear();
-            return false;
+            return Fail();
         }
+
+        Opened? Fail()
+        {
+            handle?.Dispose();
+            return null;
+        }
+    }
+
+    private static bool ReadAt(SafeFileHandle handle, byte[] into, long offset)
+    {
+        int done = 0;
+        while (done < into.Length)
+        {
+            int n = RandomAccess.Read(handle, into.AsSpan(done), offset + done);
+            if (n <= 0)
+            {
+                return false;
+            }
+            done += n;
+        }
+        return true;
     }
 
     /// <summary>
@@ -124,6 +199,15 @@ internal static class ArtCache
     public static void Save(string cacheDir, byte[] key, IReadOnlyList<RasterTexture> textures, IReadOnlyList<string> messages)
     {
         Directory.CreateDirectory(cacheDir);
+        var pixels = new byte[textures.Count][];
+        var sums = new ulong[textures.Count];
+        Parallel.For(0, textures.Count, i =>
+        {
+            pixels[i] = textures[i].Rgba;
+            var sum = new Checksum();
+            sum.Add(pixels[i]);
+            sums[i] = sum.Value;
+        });
         byte[] header;
         using (var memory = new MemoryStream())
         {
@@ -138,12 +222,14 @@ internal static class ArtCache
                     writer.Write(m);
                 }
                 writer.Write(textures.Count);
-                foreach (var t in textures)
+                for (int i = 0; i < textures.Count; i++)
                 {
+                    var t = textures[i];
                     writer.Write(t.Name);
                     writer.Write(t.Width);
                     writer.Write(t.Height);
                     writer.Write(t.Repeat);
+                    writer.Write(sums[i]);
                 }
             }
             header = memory.ToArray();
@@ -155,21 +241,18 @@ internal static class ArtCache
         {
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
             {
-                var checksum = new Checksum();
-                Span<byte> lengthBytes = stackalloc byte[4];
-                BinaryPrimitives.WriteInt32LittleEndian(lengthBytes, header.Length);
-                file.Write(lengthBytes);
-                checksum.Add(lengthBytes);
+                Span<byte> word = stackalloc byte[8];
+                BinaryPrimitives.WriteInt32LittleEndian(word, header.Length);
+                file.Write(word[..4]);
                 file.Write(header);
+                var checksum = new Checksum();
                 checksum.Add(header);
-                foreach (var t in textures)
+                BinaryPrimitives.WriteUInt64LittleEndian(word, checksum.Value);
+                file.Write(word);
+                foreach (var p in pixels)
                 {
-                    file.Write(t.Rgba);
-                    checksum.Add(t.Rgba);
+                    file.Write(p);
                 }
-                Span<byte> sum = stackalloc byte[8];
-                BinaryPrimitives.WriteUInt64LittleEndian(sum, checksum.Value);
-                file.Write(sum);
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -183,9 +266,29 @@ internal static class ArtCache
     }
 
     /// <summary>
+    /// A 128-bit key of a sequence of blocks, for telling whether the cache was drawn from the same sources: two
+    /// checksums of differently seeded lanes. It only has to notice a change, never resist a forger, and it spares
+    /// the game the cryptography library (megabytes of memory) for that.
+    /// </summary>
+    public static byte[] Key(IEnumerable<byte[]> blocks)
+    {
+        var a = new Checksum();
+        var b = new Checksum(0x9E3779B97F4A7C15UL);
+        foreach (var block in blocks)
+        {
+            a.Add(block);
+            b.Add(block);
+        }
+        var key = new byte[16];
+        BinaryPrimitives.WriteUInt64LittleEndian(key, a.Value);
+        BinaryPrimitives.WriteUInt64LittleEndian(key.AsSpan(8), b.Value);
+        return key;
+    }
+
+    /// <summary>
     /// A fast 64-bit checksum of a sequence of byte blocks (four multiply-rotate lanes, as in the
     /// well-known xxHash rounds). It only has to notice damage, not resist tampering, and it runs
-    /// at memory speed, which matters for a cache of a few hundred megabytes.
+    /// at memory speed, which matters for textures of many megabytes.
     /// </summary>
     private struct Checksum
     {
@@ -194,6 +297,8 @@ internal static class ArtCache
         private const ulong Prime3 = 1609587929392839161UL;
 
         private ulong _state;
+
+        public Checksum(ulong seed) => _state = seed;
 
         public readonly ulong Value => _state;
 

@@ -13,18 +13,26 @@ internal static class SheetComposer
     public static RasterTexture Compose(string sheet, IReadOnlyList<(SvgSpriteCatalog.Placement Place, byte[] Rgba)> pictures)
     {
         int pad = SvgSpriteCatalog.SheetPadding;
-        int width = 1, height = 1;
-        foreach (var (p, _) in pictures)
-        {
-            width = Math.Max(width, p.X + p.Width + pad);
-            height = Math.Max(height, p.Y + p.Height + pad);
-        }
+        var (width, height) = Size(pictures.Select(p => p.Place));
         var sheetRgba = new byte[width * height * 4];
         foreach (var (p, rgba) in pictures)
         {
             Blit(sheetRgba, width, p, rgba, pad);
         }
         return new RasterTexture(sheet, width, height, sheetRgba, false);
+    }
+
+    /// <summary>The pixel size of the sheet that holds these places: up to the far edge of their padding.</summary>
+    public static (int Width, int Height) Size(IEnumerable<SvgSpriteCatalog.Placement> places)
+    {
+        int pad = SvgSpriteCatalog.SheetPadding;
+        int width = 1, height = 1;
+        foreach (var p in places)
+        {
+            width = Math.Max(width, p.X + p.Width + pad);
+            height = Math.Max(height, p.Y + p.Height + pad);
+        }
+        return (width, height);
     }
 
     private static void Blit(byte[] sheet, int sheetWidth, SvgSpriteCatalog.Placement p, byte[] rgba, int pad)

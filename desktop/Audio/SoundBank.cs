@@ -33,11 +33,20 @@ public static class SoundBank
     /// Called once at start-up, before the first scene loads: fills <paramref name="library"/> with
     /// every clip in <see cref="ClipNames"/> (replacing any clip of the same name).
     /// </summary>
-    public static void Synthesize(AudioLibrary library)
+    public static void Synthesize(AudioLibrary library) => Fill(library, MakeAll());
+
+    /// <summary>Makes every clip in <see cref="ClipNames"/>, in that order; touches nothing shared, so it runs on any thread.</summary>
+    internal static float[][] MakeAll()
     {
         var made = new float[ClipNames.Count][];
         // The music is by far the longest to make, so it runs beside the cues.
         Parallel.For(0, ClipNames.Count, i => made[i] = Make(ClipNames[i]));
+        return made;
+    }
+
+    /// <summary>Gives <paramref name="library"/> the clips <see cref="MakeAll"/> made (replacing any clip of the same name).</summary>
+    internal static void Fill(AudioLibrary library, float[][] made)
+    {
         for (int i = 0; i < made.Length; i++)
         {
             var clip = library.Get(ClipNames[i]);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace BallWorld.Desktop.Drawing;
 
@@ -32,40 +33,156 @@ public sealed class GameFont : IDisposable
     /// <summary>The font file used, or "built-in".</summary>
     public string Source { get; }
 
-    /// <summary>Loads the font found by <see cref="FontFinder"/>; called once the window is open.</summary>
-    public static GameFont Load(Action<string> log)
+    /// <summary>
+    /// A face's glyphs and atlas made on the processor, before there is a window: the atlas is premultiplied
+    /// (white with coverage in alpha becomes coverage in both of its channels) and has its mipmaps, so that the
+    /// window only has to upload it.
+    /// </summary>
+    internal sealed unsafe class PreparedFace(string path, GlyphInfo* glyphs, Rectangle* recs, int count, RlImage atlas)
+    {
+        public string Path { get; } = path;
+
+        public GlyphInfo* Glyphs = glyphs;
+        public Rectangle* Recs = recs;
+        public int Count = count;
+        public RlImage Atlas = atlas;
+    }
+
+    /// <summary>The faces to load, made off the main thread; <see cref="Prepare"/> makes it.</summary>
+    public sealed class Prepared
+    {
+        internal Prepared(PreparedFace? regular, PreparedFace? bold, string? path)
+        {
+            Regular = regular;
+            Bold = bold;
+            FoundPath = path;
+        }
+
+        internal PreparedFace? Regular { get; }
+
+        internal PreparedFace? Bold { get; }
+
+        /// <summary>The font file found (null: none, so the built-in font).</summary>
+        internal string? FoundPath { get; }
+    }
+
+    /// <summary>
+    /// Finds the font and makes its glyphs and atlases. Touches no graphics, so it runs on any thread while the
+    /// window opens; <see cref="Load(Prepared, Action{string})"/> finishes the job on the window's thread.
+    /// </summary>
+    public static Prepared Prepare()
     {
         var path = FontFinder.Find();
         if (path == null)
+        {
+            return new Prepared(null, null, null);
+        }
+        var regular = PrepareFace(path);
+        var boldPath = regular != null ? FontFinder.BoldSibling(path) : null;
+        var bold = boldPath != null ? PrepareFace(boldPath) : null;
+        return new Prepared(regular, bold, path);
+    }
+
+    /// <summary>Loads the font found by <see cref="FontFinder"/>; called once the window is open.</summary>
+    public static GameFont Load(Action<string> log) => Load(Prepare(), log);
+
+    /// <summary>Uploads faces made by <see cref="Prepare"/>; called once the window is open, on its thread.</summary>
+    internal static GameFont Load(Prepared prepared, Action<string> log)
+    {
+        if (prepared.FoundPath == null)
         {
             log("No TrueType font found (install fonts-dejavu-core for a nicer one); texts use the built-in font.");
             var builtIn = BuiltIn();
             return new GameFont(builtIn, builtIn, "built-in");
         }
-        var regular = LoadFace(path);
+        var regular = prepared.Regular != null ? Upload(prepared.Regular) : null;
         if (regular == null)
         {
-            log($"The font {path} could not be read; texts use the built-in font.");
+            log($"The font {prepared.FoundPath} could not be read; texts use the built-in font.");
             var builtIn = BuiltIn();
             return new GameFont(builtIn, builtIn, "built-in");
         }
-        var boldPath = FontFinder.BoldSibling(path);
-        var bold = boldPath != null ? LoadFace(boldPath) : null;
-        return new GameFont(regular, bold ?? regular, path);
+        var bold = prepared.Bold != null ? Upload(prepared.Bold) : null;
+        return new GameFont(regular, bold ?? regular, prepared.FoundPath);
     }
 
-    private static Face? LoadFace(string path)
+    /// <summary>Raylib's padding round each glyph in its atlas, in pixels, as its own font loader uses.</summary>
+    private const int GlyphPadding = 4;
+
+    private static unsafe PreparedFace? PrepareFace(string path)
     {
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        // Raylib's atlas is white with coverage in alpha; premultiplied it becomes coverage in every channel.
-        var premultiplied = PremultipliedCopy(font.Texture, mipmaps: true);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = premultiplied;
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return null;
+        }
+        // The atlas is white with coverage in alpha: premultiplied, the grey channel is the coverage too.
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            var px = new Span<byte>(atlas.Data, atlas.Width * atlas.Height * 2);
+            for (int i = 0; i < px.Length; i += 2)
+            {
+                px[i] = px[i + 1];
+            }
+        }
+        else
+        {
+            Raylib.ImageAlphaPremultiply(&atlas);
+        }
+        // Each glyph's own picture is only for drawing text into images on the processor, which the game never
+        // does: let it go (megabytes for two faces at this size); the atlas is what the window draws from.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        // Made here rather than on the GPU: under software OpenGL that would hold up the window's thread.
+        Raylib.ImageMipmaps(&atlas);
+        return new PreparedFace(path, glyphs, recs, codepoints.Length, atlas);
+    }
+
+    private static unsafe Face? Upload(PreparedFace p)
+    {
+        var texture = Raylib.LoadTextureFromImage(p.Atlas);
+        Raylib.UnloadImage(p.Atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(p.Glyphs, p.Count);
+            Raylib.MemFree(p.Recs);
+            return null;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = p.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = p.Recs,
+            Glyphs = p.Glyphs,
+        };
         return new Face(font, true);
     }
 

@@ -28,6 +28,7 @@ public sealed class WorldPainter
     /// <summary>Draws one frame of the world; called between BeginDrawing and the UI pass.</summary>
     public void Draw(World world, int screenWidth, int screenHeight)
     {
+        _textures.BeginFrame(world.Scenes.LoadCount);
         var camera = world.MainCamera;
         if (camera == null)
         {
@@ -53,7 +54,14 @@ public sealed class WorldPainter
 
         var view = camera.ViewBounds;
         int drawn = 0;
-        foreach (var r in _order.Collect(world))
+        var renderers = _order.Collect(world);
+        if (_textures.SceneIsNew)
+        {
+            _textures.Prefetch(
+                renderers.OfType<SpriteRenderer>().Where(r => r.Sprite != null).Select(r => r.Sprite!),
+                renderers.OfType<MeshRenderer>().Select(m => m.Texture ?? "").Where(n => n.Length > 0));
+        }
+        foreach (var r in renderers)
         {
             switch (r)
             {

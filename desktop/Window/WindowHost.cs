@@ -37,7 +37,7 @@ public sealed class WindowHost : IDisposable
     public TextureStore Textures => _textures!;
 
     /// <summary>The sprite library the world is given, so that textures can be found by sprite name too.</summary>
-    public SpriteLibrary Sprites { get; } = new();
+    public SpriteLibrary Sprites { get; private init; } = new();
 
     /// <summary>The font texts are drawn in (the terrain editor's overlay uses it too).</summary>
     internal GameFont Font => _font!;
@@ -48,8 +48,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>What plays sound: the device, or a recorder when there is none.</summary>
     public IAudioBackend Audio { get; private set; } = new RecordingAudioBackend();
 
-    /// <summary>Opens the window and the audio device. Null (with the reason on stderr) when there is no display or the window fails.</summary>
-    public static WindowHost? Open(LaunchOptions options, int width, int height, TextWriter stderr)
+    /// <summary>
+    /// Opens the window and the audio device. Null (with the reason on stderr) when there is no display or the window fails.
+    /// <paramref name="sprites"/> is the library the art is being registered in, and <paramref name="font"/> the font
+    /// being made, both on other threads while the window opens (null: a new library; the font made here).
+    /// </summary>
+    public static WindowHost? Open(LaunchOptions options, int width, int height, TextWriter stderr, SpriteLibrary? sprites = null, Task<GameFont.Prepared>? font = null)
     {
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -57,7 +61,11 @@ public sealed class WindowHost : IDisposable
             stderr.WriteLine(problem);
             return null;
         }
-        var host = new WindowHost(options, stderr);
+        var host = new WindowHost(options, stderr) { Sprites = sprites ?? new SpriteLibrary() };
+        if (options.Verbose)
+        {
+            stderr.WriteLine($"start-up: opening the window {SinceLaunch():F0} ms after launch");
+        }
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
         var flags = ConfigFlags.VSyncHint;
         if (options.ReplayPath == null)
@@ -81,9 +89,19 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
+        if (options.Verbose)
+        {
+            stderr.WriteLine($"start-up: window open {SinceLaunch():F0} ms after launch");
+        }
         var clock = System.Diagnostics.Stopwatch.StartNew();
         host._textures = new TextureStore(host.Sprites, stderr.WriteLine);
-        host._font = GameFont.Load(line => stderr.WriteLine(line));
+        host._font = font != null
+            ? GameFont.Load(font.GetAwaiter().GetResult(), line => stderr.WriteLine(line))
+            : GameFont.Load(line => stderr.WriteLine(line));
+        if (options.Verbose)
+        {
+            stderr.WriteLine($"start-up: fonts in {clock.Elapsed.TotalMilliseconds:F0} ms");
+        }
         host._device = RaylibAudioBackend.TryOpen(options.Verbose, line => stderr.WriteLine(line));
         if (host._device != null)
         {
@@ -94,6 +112,19 @@ public sealed class WindowHost : IDisposable
             stderr.WriteLine($"start-up: fonts and audio device in {clock.Elapsed.TotalMilliseconds:F0} ms");
         }
         return host;
+    }
+
+    /// <summary>Shows these straight RGBA pixels (rows top to bottom) as the window's icon, where the desktop shows one.</summary>
+    public unsafe void SetIcon(int width, int height, byte[] rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            return;
+        }
+        fixed (byte* p = rgba)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>Adds <paramref name="note"/> to the window's title, where a player who started the game from a menu sees it.</summary>
@@ -144,6 +175,7 @@ public sealed class WindowHost : IDisposable
             session.RunFrame(input, FrameSeconds());
 
             // --- draw
+            long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             painter.Draw(world, world.Screen.Width, world.Screen.Height);
             overlay.Draw(world);
@@ -151,8 +183,8 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             if (session.FramesRun == 1 && _options.Verbose)
             {
-                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-                _stderr.WriteLine($"start-up: first frame shown {since.TotalMilliseconds:F0} ms after launch");
+                _stderr.WriteLine($"start-up: first frame drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds:F0} ms ({_textures!.Count} textures, {_textures.UploadedPixels / 1e6:F1} megapixels)");
+                _stderr.WriteLine($"start-up: first frame shown {SinceLaunch():F0} ms after launch");
             }
         }
         if (ordinary && lastWindowed is { } last)
@@ -160,6 +192,9 @@ public sealed class WindowHost : IDisposable
             last.Store(world.Prefs);
         }
     }
+
+    /// <summary>Milliseconds since the process started, for the start-up lines of --verbose.</summary>
+    internal static double SinceLaunch() => (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>
     /// A run the player started to play: no --size, recording, replay, screenshot or frame count. Only such a

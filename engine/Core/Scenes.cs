@@ -70,6 +70,9 @@ public sealed class SceneManager
 
     public Scene Active { get; private set; } = new("", -1);
 
+    /// <summary>Scenes loaded so far in this world; a host notices a new scene by it (the same scene loaded again is new too).</summary>
+    public int LoadCount { get; private set; }
+
     public int SceneCountInBuild => Source.BuildOrder.Count;
 
     /// <summary>
@@ -158,6 +161,7 @@ public sealed class SceneManager
         // every step of the new one, and a recorded run would no longer play back the same.
         _world.Time.Accumulator = 0;
         Active = new Scene(name, IndexOf(name));
+        LoadCount++;
         _world.AttachAll(prepared.Roots);
         prepared.Setup?.Invoke(_world);
         _world.RaiseSceneLoaded(Active);

@@ -245,9 +245,17 @@ public sealed class Transform
     /// </summary>
     internal void SetPoseFromPhysics(Vector2 worldPos, float worldRotation)
     {
+        if (_parent == null)
+        {
+            // A root's world pose is its local one: no world matrix to bring up to date first.
+            _localPosition = new Vector3(worldPos.X, worldPos.Y, _localPosition.Z);
+            _localRotation = worldRotation;
+            MarkChanged(false);
+            return;
+        }
         var wp = new Vector3(worldPos.X, worldPos.Y, Position.Z);
-        _localPosition = _parent == null ? wp : _parent.InverseTransformPoint(wp);
-        _localRotation = _parent == null ? worldRotation : worldRotation - _parent.Rotation;
+        _localPosition = _parent.InverseTransformPoint(wp);
+        _localRotation = worldRotation - _parent.Rotation;
         MarkChanged(false);
     }
 

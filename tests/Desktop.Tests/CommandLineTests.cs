@@ -96,6 +96,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void VersionPrintsTheBuildsVersionAndExitsZeroWhateverElseIsAsked()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(0, Program.Run(new[] { "--scene", "nowhere", "--version" }, stdout, stderr));
+        Assert.Matches(@"^ballworld 0\.9\.0(\+\w+)?\s*$", stdout.ToString());
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
     public void HelpPrintsUsageAndExitsZero()
     {
         var stdout = new StringWriter();

@@ -11,7 +11,15 @@ public class ArtPipelineTests
     {
         var sprites = new SpriteLibrary();
         var log = new List<string>();
-        var result = ArtPipeline.Build(artDir, cacheDir, sprites, log.Add);
+        var result = ArtPipeline.Build(artDir, cacheDir, sprites, line =>
+        {
+            lock (log)
+            {
+                log.Add(line);
+            }
+        });
+        // A start without a cache draws the rest of its textures, and writes the cache, on other threads.
+        result.DrawRest().GetAwaiter().GetResult();
         return (result, sprites, log);
     }
 
@@ -58,6 +66,30 @@ public class ArtPipelineTests
         Assert.Equal((0, 255, 0), (centre.R, centre.G, centre.B));
         Assert.InRange(centre.A, 120, 136);
         Assert.Equal("dat0_2x", sprites.Get("dot_2x_")!.Texture);
+    }
+
+    [Fact]
+    public void EachSheetPictureIsAlsoATextureOfItsOwnWithItsSpritesPlaceInTheSheet()
+    {
+        using var scratch = new ScratchDir();
+        var (r, sprites, _) = Build(scratch.WithFixtures("box", "dot", "button"));
+
+        var parts = r.Textures.Where(t => t.Sheet != null).ToList();
+        Assert.Equal(3, parts.Count);
+        foreach (var part in parts)
+        {
+            // The window draws a sprite from the picture whose sheet and place match the sprite's.
+            var sprite = Assert.Single(sprites.All, s => s.Texture == part.Sheet && (int)s.TextureRect.X == part.SheetX && (int)s.TextureRect.Y == part.SheetY);
+            Assert.Equal((sprite.TextureRect.Width, sprite.TextureRect.Height), (part.Width, part.Height));
+            var sheet = Texture(r, part.Sheet!);
+            for (int y = 0; y < part.Height; y += 3)
+            {
+                for (int x = 0; x < part.Width; x += 3)
+                {
+                    Assert.Equal(Pixel(sheet, part.SheetX + x, part.SheetY + y), Pixel(part, x, y));
+                }
+            }
+        }
     }
 
     [Fact]
@@ -177,6 +209,31 @@ public class ArtPipelineTests
         Assert.Contains(second.Log, line => line.Contains("broken.svg"));
     }
 
+    [Fact]
+    public async Task StartWithoutACacheDrawsEachTextureAsItIsAskedForBeforeAndWhileTheRestAreDrawn()
+    {
+        using var scratch = new ScratchDir();
+        string art = scratch.WithFixtures("box", "dot", "ground");
+        string cache = Path.Combine(scratch.Path, "cache");
+
+        // Half read at once, drawn as they are asked for; the rest while the other threads draw and write the cache.
+        var early = ArtPipeline.Build(art, cache, new SpriteLibrary(), _ => { });
+        var pixels = early.Textures.Take(3).Select(t => t.Rgba).ToList();
+        var rest = early.DrawRest();
+        pixels.AddRange(early.Textures.Skip(3).Select(t => t.Rgba));
+        await rest;
+
+        var drawn = Build(art).Result;
+        Assert.Equal(drawn.Textures.Select(t => t.Name), early.Textures.Select(t => t.Name));
+        for (int i = 0; i < pixels.Count; i++)
+        {
+            Assert.True(pixels[i].AsSpan().SequenceEqual(drawn.Textures[i].Rgba), drawn.Textures[i].Name);
+            // After the cache is written, each texture is read from it: the same pixels again.
+            Assert.True(early.Textures[i].Rgba.AsSpan().SequenceEqual(pixels[i]), drawn.Textures[i].Name);
+        }
+        Assert.True(Build(art, cache).Result.FromCache);
+    }
+
     public enum SourceChange
     {
         Edit,
@@ -223,14 +280,14 @@ public class ArtPipelineTests
     public enum Damage
     {
         Truncated,
-        FlippedByte,
+        FlippedHeaderByte,
         Garbage,
         Empty,
     }
 
     [Theory]
     [InlineData(Damage.Truncated)]
-    [InlineData(Damage.FlippedByte)]
+    [InlineData(Damage.FlippedHeaderByte)]
     [InlineData(Damage.Garbage)]
     [InlineData(Damage.Empty)]
     public void DamagedCacheIsDrawnAgainAndRepaired(Damage damage)
@@ -238,14 +295,15 @@ public class ArtPipelineTests
         using var scratch = new ScratchDir();
         string art = scratch.WithFixtures("box", "dot");
         string cache = Path.Combine(scratch.Path, "cache");
-        var first = Build(art, cache);
+        Build(art, cache);
         string file = Assert.Single(Directory.GetFiles(cache));
 
         var bytes = File.ReadAllBytes(file);
         bytes = damage switch
         {
             Damage.Truncated => bytes[..(bytes.Length / 2)],
-            Damage.FlippedByte => Flip(bytes, bytes.Length / 2),
+            // Inside the texture table, past the format and the key.
+            Damage.FlippedHeaderByte => Flip(bytes, 4 + 8 + 32 + 6),
             Damage.Garbage => Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray(),
             _ => [],
         };
@@ -254,7 +312,54 @@ public class ArtPipelineTests
         var again = Build(art, cache);
 
         Assert.False(again.Result.FromCache);
-        AssertSameTextures(first.Result, again.Result);
+        AssertSameTextures(Build(art).Result, again.Result);
+        Assert.True(Build(art, cache).Result.FromCache);
+    }
+
+    [Fact]
+    public void DamagedPixelsAreDrawnAgainWhenReadAndTheNextStartMakesANewCache()
+    {
+        using var scratch = new ScratchDir();
+        string art = scratch.WithFixtures("box", "dot");
+        string cache = Path.Combine(scratch.Path, "cache");
+        Build(art, cache);
+        string file = Assert.Single(Directory.GetFiles(cache));
+        // The last bytes are the last sheet's pixels: the header and the size still check out.
+        File.WriteAllBytes(file, Flip(File.ReadAllBytes(file), (int)new FileInfo(file).Length - 100));
+
+        var damaged = Build(art, cache);
+
+        Assert.True(damaged.Result.FromCache);
+        AssertSameTextures(Build(art).Result, damaged.Result);
+        Assert.Contains(damaged.Log, line => line.Contains("damaged") && line.Contains(file));
+        Assert.False(Build(art, cache).Result.FromCache);
+        Assert.True(Build(art, cache).Result.FromCache);
+    }
+
+    [Fact]
+    public void DamageFoundInAnOldCacheNeverDeletesTheNewOneAnotherRunPutInItsPlace()
+    {
+        using var scratch = new ScratchDir();
+        string art = scratch.WithFixtures("box");
+        string cache = Path.Combine(scratch.Path, "cache");
+        Build(art, cache);
+        string file = Assert.Single(Directory.GetFiles(cache));
+        var sound = File.ReadAllBytes(file);
+        var reading = Build(art, cache);
+
+        // The file this run has open is damaged, then another copy of the game renames a good cache over it.
+        using (var f = new FileStream(file, FileMode.Open, FileAccess.ReadWrite))
+        {
+            f.Position = f.Length - 100;
+            int b = f.ReadByte();
+            f.Position = f.Length - 100;
+            f.WriteByte((byte)(b ^ 0x40));
+        }
+        File.WriteAllBytes(file + ".new", sound);
+        File.Move(file + ".new", file, overwrite: true);
+
+        AssertSameTextures(Build(art).Result, reading.Result);
+        Assert.Contains(reading.Log, line => line.Contains("damaged"));
         Assert.True(Build(art, cache).Result.FromCache);
     }
 
