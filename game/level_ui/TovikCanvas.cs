@@ -44,7 +44,8 @@ public sealed class TovikCanvas : Component
     /// <summary>The longest titles, in letters, that fit the opening panel's ribbon on one line at the template's size ("Home Sweet Home").</summary>
     private const int TitleLettersAtFullSize = 15;
 
-    private bool _subscribed;
+    [NoCopy]
+    private SceneLoads? _sceneLoads;
 
     /// <summary>
     /// The counter's texts by stars taken ("0 / 8" … "Completed : 8"), made when the level's stars are
@@ -149,24 +150,10 @@ public sealed class TovikCanvas : Component
     }
 
     /// <summary>Runs when the HUD starts taking part: it listens for scene loads.</summary>
-    protected override void OnEnabled()
-    {
-        if (!_subscribed)
-        {
-            World.SceneLoaded += OnSceneLoaded;
-            _subscribed = true;
-        }
-    }
+    protected override void OnEnabled() => (_sceneLoads ??= new SceneLoads(World, OnSceneLoaded)).Listen();
 
     /// <summary>Runs when the HUD stops taking part: it stops listening.</summary>
-    protected override void OnDisabled()
-    {
-        if (_subscribed)
-        {
-            World.SceneLoaded -= OnSceneLoaded;
-            _subscribed = false;
-        }
-    }
+    protected override void OnDisabled() => _sceneLoads?.Stop();
 
     /// <summary>Runs when the HUD object is removed; the run's HUD slot is freed.</summary>
     protected override void OnDestroyed()

@@ -593,14 +593,12 @@ public sealed class Ayarlar : Component
     }
 
     /// <summary>Pixels per reference pixel: the screen's UI scale, smaller where the card would not fit.</summary>
-    internal static float Olcek(int width, int height) =>
-        MathF.Min(Canvas.ScaleFor(width, height, 0.5f), MathF.Min(width * 0.96f / PanelWidth, height * 0.96f / PanelHeight));
+    internal static float Olcek(int width, int height) => ModalCard.Scale(width, height, PanelWidth, PanelHeight, 0.96f);
 
     /// <summary>A rectangle of the card in screen pixels.</summary>
-    internal static Rect Yer(Rect kart, Rect r, float s) => new(kart.X + r.X * s, kart.Y + r.Y * s, r.Width * s, r.Height * s);
+    internal static Rect Yer(Rect kart, Rect r, float s) => ModalCard.Place(kart, r, s);
 
-    private static Rect Buyut(Rect r, float f) =>
-        new(r.X - r.Width * (f - 1f) / 2f, r.Y - r.Height * (f - 1f) / 2f, r.Width * f, r.Height * f);
+    private static Rect Buyut(Rect r, float f) => ModalCard.Grow(r, f);
 
     /// <summary>The styles at this screen's scale (text sizes are pixels).</summary>
     private void Bicimle(float s)

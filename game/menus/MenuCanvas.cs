@@ -56,7 +56,8 @@ public sealed class MenuCanvas : Component
     /// <summary>The canvas is in service: shown in its own scenes and in a level played from them (see the class notes).</summary>
     public bool Devrede { get; private set; }
 
-    private bool _subscribed;
+    [NoCopy]
+    private SceneLoads? _sceneLoads;
 
     /// <summary>The win or the loss of the current level has been answered with its panel.</summary>
     private bool _bittiGosterildi;
@@ -121,24 +122,10 @@ public sealed class MenuCanvas : Component
     }
 
     /// <summary>Runs when the canvas starts taking part: it listens for scene loads.</summary>
-    protected override void OnEnabled()
-    {
-        if (!_subscribed)
-        {
-            World.SceneLoaded += OnSceneLoaded;
-            _subscribed = true;
-        }
-    }
+    protected override void OnEnabled() => (_sceneLoads ??= new SceneLoads(World, OnSceneLoaded)).Listen();
 
     /// <summary>Runs when the canvas stops taking part: it stops listening.</summary>
-    protected override void OnDisabled()
-    {
-        if (_subscribed)
-        {
-            World.SceneLoaded -= OnSceneLoaded;
-            _subscribed = false;
-        }
-    }
+    protected override void OnDisabled() => _sceneLoads?.Stop();
 
     /// <summary>Runs when the canvas object is removed; the run's canvas slot is freed.</summary>
     protected override void OnDestroyed()

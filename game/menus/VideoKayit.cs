@@ -28,7 +28,8 @@ public sealed class VideoKayit : Component
     private bool _oynatiyor;
     private InputFrame _oncekiCanli;
     private GameObject? _yazi;
-    private bool _subscribed;
+    [NoCopy]
+    private SceneLoads? _sceneLoads;
 
     /// <summary>True while a kept run plays.</summary>
     public bool Oynatiyor => _oynatiyor;
@@ -41,24 +42,10 @@ public sealed class VideoKayit : Component
     }
 
     /// <summary>Runs when the canvas starts taking part: it listens for scene loads.</summary>
-    protected override void OnEnabled()
-    {
-        if (!_subscribed)
-        {
-            World.SceneLoaded += OnSceneLoaded;
-            _subscribed = true;
-        }
-    }
+    protected override void OnEnabled() => (_sceneLoads ??= new SceneLoads(World, OnSceneLoaded)).Listen();
 
     /// <summary>Runs when the canvas stops taking part: it stops listening.</summary>
-    protected override void OnDisabled()
-    {
-        if (_subscribed)
-        {
-            World.SceneLoaded -= OnSceneLoaded;
-            _subscribed = false;
-        }
-    }
+    protected override void OnDisabled() => _sceneLoads?.Stop();
 
     /// <summary>The data folder beside the settings file, or null when the settings live in memory only.</summary>
     private string? Klasor => World.Prefs.FilePath is { } p ? Path.GetDirectoryName(p) : null;
