@@ -108,6 +108,9 @@ public class SceneTests
     private sealed class Waiter : Component
     {
         public bool Done;
+        public bool Called;
+
+        public void Mark() => Called = true;
 
         public IEnumerator<object?> WaitThenMark(float seconds)
         {
@@ -117,7 +120,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void GameTimeStartsAtZeroWithEachSceneAndAKeptObjectsWaitKeepsTheTimeItHadLeft()
+    public void GameTimeStartsAtZeroWithEachSceneAndAKeptObjectsWaitsKeepTheTimeTheyHadLeft()
     {
         var scenes = new CodeSceneSource().Add("main", _ => { }).Add("Level_1", _ => { });
         var world = TestWorld.Create(scenes);
@@ -126,15 +129,21 @@ public class SceneTests
         world.KeepAcrossLoads(kept.GameObject);
         world.Run(60);
         kept.StartRoutine(kept.WaitThenMark(1f));
+        kept.Invoke(nameof(Waiter.Mark), 1f);
+        var keptToo = new GameObject(world, "KeptToo");
+        world.KeepAcrossLoads(keptToo);
+        world.Destroy(keptToo, 1f);
         world.Run(30);
 
         world.Scenes.Load("Level_1");
         world.Run(1);
         Assert.Equal(TestWorld.Frame, world.Time.Time, 5);
         world.Run(27);
-        Assert.False(kept.Done);
+        Assert.False(kept.Done || kept.Called);
+        Assert.False(keptToo.IsDestroyed);
         world.Run(3);
-        Assert.True(kept.Done);
+        Assert.True(kept.Done && kept.Called);
+        Assert.True(keptToo.IsDestroyed);
     }
 
     /// <summary>A heap of boxes dropped on a floor: where each one is after a second and a half.</summary>
