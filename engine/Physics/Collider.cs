@@ -195,6 +195,13 @@ public abstract class Collider : Component, ITransformObserver
     /// </summary>
     internal abstract void BuildShapes(in Affine2 toBody, bool onDynamicBody, List<Shape> shapes);
 
+    /// <summary>
+    /// Moves the library shapes already built (<paramref name="fixtures"/>) into the new frame
+    /// <paramref name="toBody"/>, exactly as <see cref="BuildShapes"/> would make them there, without
+    /// allocating; false when this kind of collider cannot, or the new frame needs shapes built afresh.
+    /// </summary>
+    internal virtual bool TryReshape(in Affine2 toBody, List<Fixture> fixtures) => false;
+
     protected internal override void OnEnabled()
     {
         (Transform.Observers ??= new List<ITransformObserver>()).Add(this);

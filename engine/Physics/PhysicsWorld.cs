@@ -494,9 +494,17 @@ public sealed partial class PhysicsWorld
         }
         var rb = c.FindRigidbody();
         var frame = c.FrameOn(rb);
-        if (!c.InWorld || c.NeedsRebuild || rb != c.Attached || !frame.NearlyEquals(c.BuiltFrame))
+        if (!c.InWorld || c.NeedsRebuild || rb != c.Attached)
         {
             Build(c, rb, frame);
+            return;
+        }
+        if (!frame.NearlyEquals(c.BuiltFrame))
+        {
+            if (!Reshape(c, rb, frame))
+            {
+                Build(c, rb, frame);
+            }
             return;
         }
         if (c.OwnsBody)
@@ -513,6 +521,33 @@ public sealed partial class PhysicsWorld
                 RequestNewContacts(body);
             }
         }
+    }
+
+    /// <summary>
+    /// Gives the collider's shapes a new frame (its object was scaled, or moved on its body) without new
+    /// shapes, so a boss that shrinks over three seconds, or a copy scaled as it is thrown, allocates nothing.
+    /// False when the shapes cannot simply be moved (the collider kinds that do not know how, or a size that
+    /// the new frame makes too small): then they are built again.
+    /// </summary>
+    private bool Reshape(Collider c, Rigidbody? rb, in Affine2 frame)
+    {
+        var body = c.Body!;
+        if (!c.TryReshape(frame, c.Fixtures))
+        {
+            return false;
+        }
+        c.BuiltFrame = frame;
+        rb?.MarkMassDirty();
+        WakeTouching(body);
+        // The library's bounds of the shapes follow only when the body is placed.
+        var p = body.Position;
+        if (c.OwnsBody)
+        {
+            p = c.Transform.Position.XY().ToAether();
+        }
+        body.SetTransformIgnoreContacts(ref p, c.OwnsBody ? c.Transform.Rotation * Mathf.Deg2Rad : body.Rotation);
+        RequestNewContacts(body);
+        return true;
     }
 
     private void Build(Collider c, Rigidbody? rb, in Affine2 frame)
