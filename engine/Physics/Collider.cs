@@ -32,6 +32,12 @@ public abstract class Collider : Component, ITransformObserver
     [NoCopy] internal bool ChainSurface;
     [NoCopy] internal Affine2 BuiltFrame;
     [NoCopy] internal readonly List<Fixture> Fixtures = new();
+    // The shapes of the last time in the world, off any body, with what they were built for: a collider
+    // switched on again takes them back rather than making new ones.
+    [NoCopy] internal readonly List<Fixture> SpareFixtures = new();
+    [NoCopy] internal Affine2 SpareFrame;
+    [NoCopy] internal bool SpareChain;
+    [NoCopy] internal bool BuiltOnDynamic;
     // Room for a few touches from the start, so that the first touch of a star or a button during play
     // does not grow the list.
     [NoCopy] internal readonly List<ContactPair> Pairs = new(4);
@@ -227,6 +233,8 @@ public abstract class Collider : Component, ITransformObserver
     /// <summary>Asks for the shapes to be made again before the next step (a setting changed).</summary>
     protected void Invalidate(bool endPairs = false)
     {
+        // Shapes kept from before no longer match the settings.
+        SpareFixtures.Clear();
         if (GameObject == null || !GameObject.IsLive || !InWorld && !Queued)
         {
             return;
