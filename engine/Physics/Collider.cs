@@ -31,10 +31,11 @@ public abstract class Collider : Component, ITransformObserver
     [NoCopy] internal bool NeedsRebuild;
     [NoCopy] internal bool ChainSurface;
     [NoCopy] internal Affine2 BuiltFrame;
-    [NoCopy] internal readonly List<Fixture> Fixtures = new();
+    [NoCopy] internal List<Fixture> Fixtures = new();
     // The shapes of the last time in the world, off any body, with what they were built for: a collider
-    // switched on again takes them back rather than making new ones.
-    [NoCopy] internal readonly List<Fixture> SpareFixtures = new();
+    // switched on again takes them back rather than making new ones. The two lists trade places as the
+    // collider leaves and comes back, so neither grows after the first build.
+    [NoCopy] internal List<Fixture> SpareFixtures = new();
     [NoCopy] internal Affine2 SpareFrame;
     [NoCopy] internal bool SpareChain;
     [NoCopy] internal bool BuiltOnDynamic;

@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Joint> _pendingJoints = new();
     private readonly List<Shape> _shapeScratch = new();
     // Library bodies of objects switched off or gone, stripped of their shapes, for the next body made.
-    private readonly Stack<Body> _spareBodies = new();
+    private readonly Stack<Body> _spareBodies = new(64);
     private readonly List<Rigidbody> _moved = new();
     private readonly List<Rigidbody> _kinematicMoves = new();
     private Body? _worldAnchor;
@@ -696,9 +696,8 @@ public sealed partial class PhysicsWorld
             var f = spares[i];
             body.Add(f);
             SetUp(f, c, category);
-            c.Fixtures.Add(f);
         }
-        spares.Clear();
+        (c.Fixtures, c.SpareFixtures) = (spares, c.Fixtures);
         c.ChainSurface = c.SpareChain;
         if (c.ChainSurface)
         {
@@ -729,8 +728,8 @@ public sealed partial class PhysicsWorld
                 foreach (var f in c.Fixtures)
                 {
                     body.Remove(f);
-                    c.SpareFixtures.Add(f);
                 }
+                (c.Fixtures, c.SpareFixtures) = (c.SpareFixtures, c.Fixtures);
                 c.SpareFrame = c.BuiltFrame;
                 c.SpareChain = c.ChainSurface;
                 if (c.OwnsBody)
