@@ -6,11 +6,34 @@ namespace BallWorld.Engine;
 /// <summary>What a timed routine can wait for; yield <c>null</c> to wait one frame.</summary>
 public abstract class Wait
 {
+    // A wait only carries its length, read when it is yielded, so one object serves every wait of that
+    // length: a thrower that waits its few seconds between throws all level long makes no new ones. Lengths
+    // beyond the first few hundred (made up at run time) get an object each. Routines run on the thread of
+    // their world; worlds on other threads keep their own.
+    private const int CachedLengths = 256;
+    [ThreadStatic] private static Dictionary<float, GameSeconds>? t_gameSeconds;
+    [ThreadStatic] private static Dictionary<float, RealSecondsWait>? t_realSeconds;
+
     /// <summary>Waits this many seconds of game time (frozen while the time scale is 0).</summary>
-    public static Wait Seconds(float seconds) => new GameSeconds(seconds);
+    public static Wait Seconds(float seconds) => Cached(ref t_gameSeconds, seconds, static s => new GameSeconds(s));
 
     /// <summary>Waits this many seconds of real time (runs while the game is frozen).</summary>
-    public static Wait RealSeconds(float seconds) => new RealSecondsWait(seconds);
+    public static Wait RealSeconds(float seconds) => Cached(ref t_realSeconds, seconds, static s => new RealSecondsWait(s));
+
+    private static T Cached<T>(ref Dictionary<float, T>? cache, float seconds, Func<float, T> make) where T : Wait
+    {
+        cache ??= new Dictionary<float, T>();
+        if (cache.TryGetValue(seconds, out var wait))
+        {
+            return wait;
+        }
+        wait = make(seconds);
+        if (cache.Count < CachedLengths)
+        {
+            cache[seconds] = wait;
+        }
+        return wait;
+    }
 
     internal sealed class GameSeconds(float s) : Wait
     {

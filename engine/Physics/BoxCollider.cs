@@ -1,6 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace BallWorld.Engine;
@@ -70,5 +72,58 @@ public sealed class BoxCollider : Collider
             v.Add(a.ToAether());
         }
         shapes.Add(new PolygonShape(v, 1f));
+    }
+
+    internal override bool TryReshape(in Affine2 toBody, List<Fixture> fixtures)
+    {
+        if (fixtures.Count != 1 || fixtures[0].Shape is not PolygonShape polygon || polygon.Vertices.Count != 4)
+        {
+            return false;
+        }
+        var h = _size * 0.5f;
+        var o = Offset;
+        var a = toBody.Apply(o + new Vector2(-h.X, -h.Y));
+        var b = toBody.Apply(o + new Vector2(h.X, -h.Y));
+        var c = toBody.Apply(o + new Vector2(h.X, h.Y));
+        var d = toBody.Apply(o + new Vector2(-h.X, h.Y));
+        if (Vector2.Distance(a, b) < PolygonMath.MinEdgeLength * 2 || Vector2.Distance(b, c) < PolygonMath.MinEdgeLength * 2)
+        {
+            return false;
+        }
+        Span<AVector2> corners = stackalloc AVector2[4];
+        if (toBody.Determinant * _size.X * _size.Y >= 0)
+        {
+            (corners[0], corners[1], corners[2], corners[3]) = (a.ToAether(), b.ToAether(), c.ToAether(), d.ToAether());
+        }
+        else
+        {
+            (corners[0], corners[1], corners[2], corners[3]) = (d.ToAether(), c.ToAether(), b.ToAether(), a.ToAether());
+        }
+        // The library keeps a polygon as its hull, counter-clockwise from the point furthest right (the lowest
+        // of those); the corners go in the same order, so the box is the one a rebuild would make.
+        int start = 0;
+        for (int i = 1; i < 4; i++)
+        {
+            if (corners[i].X > corners[start].X || (corners[i].X == corners[start].X && corners[i].Y < corners[start].Y))
+            {
+                start = i;
+            }
+        }
+        var vertices = polygon.Vertices;
+        for (int i = 0; i < 4; i++)
+        {
+            vertices[i] = corners[(start + i) % 4];
+        }
+        var normals = polygon.Normals;
+        for (int i = 0; i < 4; i++)
+        {
+            var edge = vertices[(i + 1) % 4] - vertices[i];
+            var n = new AVector2(edge.Y, -edge.X);
+            n.Normalize();
+            normals[i] = n;
+        }
+        // Setting the density works out the area, centroid and inertia of the new corners.
+        polygon.Density = polygon.Density;
+        return true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = System.Numerics.Vector2;
 
 namespace BallWorld.Engine;
@@ -46,5 +47,17 @@ public sealed class CircleCollider : Collider
             return;
         }
         shapes.Add(new CircleShape(r, 1f) { Position = toBody.Apply(Offset).ToAether() });
+    }
+
+    internal override bool TryReshape(in Affine2 toBody, List<Fixture> fixtures)
+    {
+        float r = _radius * toBody.MaxAxisScale;
+        if (fixtures.Count != 1 || fixtures[0].Shape is not CircleShape circle || r < PolygonMath.MinEdgeLength)
+        {
+            return false;
+        }
+        circle.Radius = r;
+        circle.Position = toBody.Apply(Offset).ToAether();
+        return true;
     }
 }

@@ -31,7 +31,14 @@ public abstract class Collider : Component, ITransformObserver
     [NoCopy] internal bool NeedsRebuild;
     [NoCopy] internal bool ChainSurface;
     [NoCopy] internal Affine2 BuiltFrame;
-    [NoCopy] internal readonly List<Fixture> Fixtures = new();
+    [NoCopy] internal List<Fixture> Fixtures = new();
+    // The shapes of the last time in the world, off any body, with what they were built for: a collider
+    // switched on again takes them back rather than making new ones. The two lists trade places as the
+    // collider leaves and comes back, so neither grows after the first build.
+    [NoCopy] internal List<Fixture> SpareFixtures = new();
+    [NoCopy] internal Affine2 SpareFrame;
+    [NoCopy] internal bool SpareChain;
+    [NoCopy] internal bool BuiltOnDynamic;
     // Room for a few touches from the start, so that the first touch of a star or a button during play
     // does not grow the list.
     [NoCopy] internal readonly List<ContactPair> Pairs = new(4);
@@ -195,6 +202,13 @@ public abstract class Collider : Component, ITransformObserver
     /// </summary>
     internal abstract void BuildShapes(in Affine2 toBody, bool onDynamicBody, List<Shape> shapes);
 
+    /// <summary>
+    /// Moves the library shapes already built (<paramref name="fixtures"/>) into the new frame
+    /// <paramref name="toBody"/>, exactly as <see cref="BuildShapes"/> would make them there, without
+    /// allocating; false when this kind of collider cannot, or the new frame needs shapes built afresh.
+    /// </summary>
+    internal virtual bool TryReshape(in Affine2 toBody, List<Fixture> fixtures) => false;
+
     protected internal override void OnEnabled()
     {
         (Transform.Observers ??= new List<ITransformObserver>()).Add(this);
@@ -220,6 +234,8 @@ public abstract class Collider : Component, ITransformObserver
     /// <summary>Asks for the shapes to be made again before the next step (a setting changed).</summary>
     protected void Invalidate(bool endPairs = false)
     {
+        // Shapes kept from before no longer match the settings.
+        SpareFixtures.Clear();
         if (GameObject == null || !GameObject.IsLive || !InWorld && !Queued)
         {
             return;

@@ -22,10 +22,11 @@ namespace BallWorld.Engine;
 internal static class ContactPool
 {
     /// <summary>
-    /// Spare contacts a new world starts with (about 17 KB): a level with its ball, stars and a few moving
-    /// pieces overlaps in fewer than a dozen places at once; crates and falling pieces take more.
+    /// Spare contacts a new world starts with (about 50 KB): a level with its ball, stars and a few moving
+    /// pieces overlaps in fewer than a dozen places at once, but a level of crates and falling pieces went
+    /// past 64 at once in the middle of play (Level_7, some 140).
     /// </summary>
-    public const int SparesPerWorld = 64;
+    public const int SparesPerWorld = 192;
 
     private static readonly FieldInfo? PoolHead =
         typeof(ContactManager).GetField("_contactPoolList", BindingFlags.NonPublic | BindingFlags.Instance);

@@ -39,6 +39,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _pendingRigidbodies = new();
     private readonly List<Joint> _pendingJoints = new();
     private readonly List<Shape> _shapeScratch = new();
+    // Library bodies of objects switched off or gone, stripped of their shapes, for the next body made.
+    private readonly Stack<Body> _spareBodies = new(64);
     private readonly List<Rigidbody> _moved = new();
     private readonly List<Rigidbody> _kinematicMoves = new();
     private Body? _worldAnchor;
@@ -89,6 +91,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         _aether = NewLibraryWorld();
+        _spareBodies.Clear();
         _worldAnchor = null;
         _newContactsBody = null;
     }
@@ -372,7 +375,7 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var p = t.Position.XY();
         float radians = t.Rotation * Mathf.Deg2Rad;
-        var body = _aether.CreateBody(p.ToAether(), radians, ToAether(rb.BodyType));
+        var body = TakeBody(p.ToAether(), radians, ToAether(rb.BodyType));
         body.Tag = rb;
         rb.Body = body;
         rb.WrittenPosition = p;
@@ -422,6 +425,7 @@ public sealed partial class PhysicsWorld
         }
         WakeTouching(body);
         _aether.Remove(body);
+        GiveBack(body);
         rb.Body = null;
         rb.MassDirty = false;
         rb.PoseDirty = false;
@@ -446,6 +450,43 @@ public sealed partial class PhysicsWorld
         }
         rb.MarkMassDirty();
         RequestNewContacts(body);
+    }
+
+    /// <summary>
+    /// A library body at the pose, as one just made: a spare one when there is one, so that objects
+    /// switched on and off all through a level (thrown copies, bubbles, blocks that come and go) make no
+    /// new bodies.
+    /// </summary>
+    private Body TakeBody(AVector2 position, float radians, AetherBodyType type)
+    {
+        if (!_spareBodies.TryPop(out var body))
+        {
+            return _aether.CreateBody(position, radians, type);
+        }
+        _aether.Add(body);
+        body.BodyType = type;
+        body.SetTransformIgnoreContacts(ref position, radians);
+        body.LinearDamping = 0f;
+        body.AngularDamping = 0f;
+        body.FixedRotation = false;
+        body.IgnoreGravity = false;
+        body.IgnoreCCD = false;
+        body.ResetDynamics();
+        // Putting it to sleep and waking it starts its time at rest from 0, as a new body's is.
+        body.Awake = false;
+        body.Awake = true;
+        body.ResetMassData();
+        return body;
+    }
+
+    /// <summary>Keeps a body taken out of the library world for <see cref="TakeBody"/>, when nothing hangs on it any more.</summary>
+    private void GiveBack(Body body)
+    {
+        if (body.FixtureList.Count == 0 && body.JointList == null && body != _worldAnchor)
+        {
+            body.Tag = null;
+            _spareBodies.Push(body);
+        }
     }
 
     private static AetherBodyType ToAether(BodyType t) => t switch
@@ -494,9 +535,17 @@ public sealed partial class PhysicsWorld
         }
         var rb = c.FindRigidbody();
         var frame = c.FrameOn(rb);
-        if (!c.InWorld || c.NeedsRebuild || rb != c.Attached || !frame.NearlyEquals(c.BuiltFrame))
+        if (!c.InWorld || c.NeedsRebuild || rb != c.Attached)
         {
             Build(c, rb, frame);
+            return;
+        }
+        if (!frame.NearlyEquals(c.BuiltFrame))
+        {
+            if (!Reshape(c, rb, frame))
+            {
+                Build(c, rb, frame);
+            }
             return;
         }
         if (c.OwnsBody)
@@ -515,8 +564,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Gives the collider's shapes a new frame (its object was scaled, or moved on its body) without new
+    /// shapes, so a boss that shrinks over three seconds, or a copy scaled as it is thrown, allocates nothing.
+    /// False when the shapes cannot simply be moved (the collider kinds that do not know how, or a size that
+    /// the new frame makes too small): then they are built again.
+    /// </summary>
+    private bool Reshape(Collider c, Rigidbody? rb, in Affine2 frame)
+    {
+        var body = c.Body!;
+        if (!c.TryReshape(frame, c.Fixtures))
+        {
+            return false;
+        }
+        c.BuiltFrame = frame;
+        rb?.MarkMassDirty();
+        WakeTouching(body);
+        // The library's bounds of the shapes follow only when the body is placed.
+        var p = body.Position;
+        if (c.OwnsBody)
+        {
+            p = c.Transform.Position.XY().ToAether();
+        }
+        body.SetTransformIgnoreContacts(ref p, c.OwnsBody ? c.Transform.Rotation * Mathf.Deg2Rad : body.Rotation);
+        RequestNewContacts(body);
+        return true;
+    }
+
     private void Build(Collider c, Rigidbody? rb, in Affine2 frame)
     {
+        bool rebuild = c.NeedsRebuild;
         DetachCollider(c, endPairs: false);
         Body body;
         if (rb != null)
@@ -529,7 +606,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var t = c.Transform;
-            body = _aether.CreateBody(t.Position.XY().ToAether(), t.Rotation * Mathf.Deg2Rad, AetherBodyType.Static);
+            body = TakeBody(t.Position.XY().ToAether(), t.Rotation * Mathf.Deg2Rad, AetherBodyType.Static);
             body.IgnoreCCD = true;
             body.Tag = c;
             c.OwnsBody = true;
@@ -538,11 +615,18 @@ public sealed partial class PhysicsWorld
         c.BuiltFrame = frame;
         c.NeedsRebuild = false;
         c.InWorld = true;
+        bool onDynamic = rb != null && rb.BodyType == BodyType.Dynamic;
+        if (!rebuild && TakeSpareFixtures(c, body, onDynamic, frame))
+        {
+            return;
+        }
+        c.SpareFixtures.Clear();
+        c.BuiltOnDynamic = onDynamic;
         var shapes = _shapeScratch;
         shapes.Clear();
         try
         {
-            c.BuildShapes(frame, rb != null && rb.BodyType == BodyType.Dynamic, shapes);
+            c.BuildShapes(frame, onDynamic, shapes);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -563,12 +647,7 @@ public sealed partial class PhysicsWorld
                 c.Report($"the physics library refused a shape ({e.Message}); that part takes no part.");
                 continue;
             }
-            f.Tag = c;
-            f.Friction = c.Friction;
-            f.Restitution = c.Bounciness;
-            f.CollisionCategories = category;
-            f.CollidesWith = (Category)c.CollidesWith;
-            f.CollisionGroup = (short)c.CollisionGroup;
+            SetUp(f, c, category);
             c.Fixtures.Add(f);
         }
         shapes.Clear();
@@ -576,6 +655,55 @@ public sealed partial class PhysicsWorld
         {
             _chainPolygons.Add(c);
         }
+    }
+
+    private static void SetUp(Fixture f, Collider c, Category category)
+    {
+        f.Tag = c;
+        f.Friction = c.Friction;
+        f.Restitution = c.Bounciness;
+        f.CollisionCategories = category;
+        f.CollidesWith = (Category)c.CollidesWith;
+        f.CollisionGroup = (short)c.CollisionGroup;
+    }
+
+    /// <summary>
+    /// Puts the shapes a collider had when it last left the world back on <paramref name="body"/>, when they
+    /// are still the shapes it would build here (same settings, same kind of body, the frame they were made
+    /// for or one they can be moved into): a copy switched off and on again makes no new shapes.
+    /// </summary>
+    private bool TakeSpareFixtures(Collider c, Body body, bool onDynamic, in Affine2 frame)
+    {
+        var spares = c.SpareFixtures;
+        if (spares.Count == 0 || c.BuiltOnDynamic != onDynamic)
+        {
+            return false;
+        }
+        if (!frame.NearlyEquals(c.SpareFrame))
+        {
+            if (!c.TryReshape(frame, spares))
+            {
+                return false;
+            }
+        }
+        else
+        {
+            c.BuiltFrame = c.SpareFrame;
+        }
+        var category = c.Categories;
+        for (int i = 0; i < spares.Count; i++)
+        {
+            var f = spares[i];
+            body.Add(f);
+            SetUp(f, c, category);
+        }
+        (c.Fixtures, c.SpareFixtures) = (spares, c.Fixtures);
+        c.ChainSurface = c.SpareChain;
+        if (c.ChainSurface)
+        {
+            _chainPolygons.Add(c);
+        }
+        return true;
     }
 
     /// <summary>Takes the collider's shapes out of the world; with <paramref name="endPairs"/> its touches end without callbacks.</summary>
@@ -590,18 +718,24 @@ public sealed partial class PhysicsWorld
             return;
         }
         var body = c.Body;
+        c.SpareFixtures.Clear();
         if (body != null)
         {
             WakeTouching(body);
-            if (c.OwnsBody)
+            if (body.World == _aether)
             {
-                _aether.Remove(body);
-            }
-            else if (body.World == _aether)
-            {
+                // The shapes are kept, off any body, for when the collider comes back.
                 foreach (var f in c.Fixtures)
                 {
                     body.Remove(f);
+                }
+                (c.Fixtures, c.SpareFixtures) = (c.SpareFixtures, c.Fixtures);
+                c.SpareFrame = c.BuiltFrame;
+                c.SpareChain = c.ChainSurface;
+                if (c.OwnsBody)
+                {
+                    _aether.Remove(body);
+                    GiveBack(body);
                 }
             }
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BallWorld.Engine;
+using BallWorld.Game.Mechanisms;
 
 namespace BallWorld.Game.Enemies;
 
@@ -23,6 +24,10 @@ public sealed class Bombaci : Component
     private GameObject? Gurz;
     private Vector2 Gurzyeri;
 
+    /// <summary>The maces thrown and done, kept switched off for the next throws.</summary>
+    [NoCopy]
+    private CopyPool? havuz;
+
     /// <summary>Random spread of the horizontal aim, in world units either way.</summary>
     private const float Spread = 0.1f;
 
@@ -38,7 +43,11 @@ public sealed class Bombaci : Component
         }
         Gurzyeri = Gurz.Transform.Position.XY();
         Gurz.SetActive(false);
+        havuz = new CopyPool(Gurz, int.MaxValue);
     }
+
+    /// <summary>Runs when the thrower is destroyed: the maces kept for later throws go with it, as the ones in flight do.</summary>
+    protected override void OnDestroyed() => havuz?.DestroySpares(World);
 
     /// <summary>Throws every <paramref name="seconds"/>, then every <see cref="Zaman"/>, for as long as the thrower lives.</summary>
     private IEnumerator Zamanla(float seconds)
@@ -55,11 +64,18 @@ public sealed class Bombaci : Component
     /// <summary>One throw: a shown copy of "gurz" from the thrower's position, on its fixed aim, as the thrower's child.</summary>
     public void Firlat()
     {
-        if (Gurz == null || Gurz.IsDestroyed)
+        if (Gurz == null || Gurz.IsDestroyed || havuz == null)
         {
             return;
         }
-        var copy = World.Instantiate(Gurz, Transform.Position, Transform.Rotation);
+        int built = havuz.Built;
+        var copy = havuz.Take(World, Transform.Position, Transform.Rotation)!;
+        var mace = copy.GetComponent<BombaciX>();
+        if (havuz.Built != built || mace == null)
+        {
+            mace = copy.AddComponent<BombaciX>();
+        }
+        mace.Kur(havuz);
         // The copy starts inside the thrower: the two pass through each other.
         World.Physics.IgnoreCollision(copy, GameObject);
         copy.SetActive(true);
@@ -76,6 +92,5 @@ public sealed class Bombaci : Component
             body.Velocity = new Vector2(ax, ay) * HIZ;
         }
         copy.Transform.SetParent(Transform, keepWorldPosition: true);
-        copy.AddComponent<BombaciX>();
     }
 }

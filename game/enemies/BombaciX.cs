@@ -1,4 +1,5 @@
 using BallWorld.Engine;
+using BallWorld.Game.Mechanisms;
 
 namespace BallWorld.Game.Enemies;
 
@@ -15,23 +16,49 @@ public sealed class BombaciX : Component
     /// <summary>Seconds after the throw when the mace is removed wherever it is (one that lands near the thrower and lies there); 0: never.</summary>
     public float Omur = 15f;
 
-    /// <summary>Runs before the mace's first frame: its removal at the end of its lifetime.</summary>
-    protected override void OnStart()
+    /// <summary>The thrower's pool the mace goes back to when it is done; a mace without one is destroyed.</summary>
+    [NoCopy]
+    private CopyPool? havuz;
+
+    /// <summary>Game time, in seconds, at which the lifetime ends.</summary>
+    [NoCopy]
+    private float olum;
+
+    /// <summary>Set when the mace is done; it leaves at the end of the frame's physics, as a destroyed object would.</summary>
+    [NoCopy]
+    private bool bitti;
+
+    /// <summary>How many times this mace has been thrown (a mace done is kept for a later throw).</summary>
+    public int Atis { get; private set; }
+
+    /// <summary>Called by the thrower before each throw of this mace.</summary>
+    internal void Kur(CopyPool pool) => havuz = pool;
+
+    /// <summary>Runs each time the mace is thrown: its lifetime starts.</summary>
+    protected override void OnEnabled()
     {
-        if (Omur > 0)
-        {
-            World.Destroy(GameObject, Omur);
-        }
+        bitti = false;
+        Atis++;
+        olum = Omur > 0 ? World.Time.Time + Omur : float.PositiveInfinity;
     }
 
-    /// <summary>Runs each physics step: a mace too far from its thrower is removed.</summary>
+    /// <summary>Runs each physics step: a mace too far from its thrower is done.</summary>
     protected override void OnFixedUpdate()
     {
         // Every mace carrying this is a copy ("gurz(Clone)"), so the rule is for the copies, whatever their name.
         var thrower = Transform.Parent;
         if (thrower != null && (Transform.Position - thrower.Position).LengthSquared() > Mesafe * Mesafe)
         {
-            World.Destroy(GameObject);
+            Bitir();
+        }
+    }
+
+    /// <summary>Runs each frame after the physics: a mace that is done, or whose lifetime is over, leaves.</summary>
+    protected override void OnUpdate()
+    {
+        if (bitti || World.Time.Time >= olum)
+        {
+            Cikar();
         }
     }
 
@@ -40,7 +67,38 @@ public sealed class BombaciX : Component
     {
         if (other.GameObject.Name == "BombaYoket")
         {
+            Bitir();
+        }
+    }
+
+    /// <summary>Runs when the mace is destroyed by something else: its pool no longer counts it.</summary>
+    protected override void OnDestroyed() => havuz?.Lost(GameObject);
+
+    private void Bitir()
+    {
+        if (havuz == null)
+        {
             World.Destroy(GameObject);
+            return;
+        }
+        bitti = true;
+    }
+
+    /// <summary>Takes the mace out of play, back in its pool as the thrower's template left it: off the thrower, still, kinematic.</summary>
+    private void Cikar()
+    {
+        if (havuz == null)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+        havuz.GiveBack(GameObject);
+        Transform.SetParent(null, keepWorldPosition: true);
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+            body.Velocity = System.Numerics.Vector2.Zero;
+            body.AngularVelocity = 0f;
         }
     }
 }

@@ -10,7 +10,14 @@ public sealed class Haciyatmaz : Component
     {
         if (other.GameObject.CompareTag("tenistopu"))
         {
-            World.Destroy(other.GameObject);
+            if (other.GameObject.GetComponent<TenisTopu>() is { } top)
+            {
+                top.Bitir();
+            }
+            else
+            {
+                World.Destroy(other.GameObject);
+            }
         }
     }
 }

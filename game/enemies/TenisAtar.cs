@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BallWorld.Engine;
+using BallWorld.Game.Mechanisms;
 
 namespace BallWorld.Game.Enemies;
 
@@ -29,6 +30,10 @@ public sealed class TenisAtar : Component
 
     private static readonly Color Red = new(1, 0, 0, 1);
 
+    /// <summary>The balls thrown and done, kept switched off for the next throws.</summary>
+    [NoCopy]
+    private CopyPool? havuz;
+
     /// <summary>Runs before the machine's first frame: finds its parts and the ball, and starts its timer.</summary>
     protected override void OnStart()
     {
@@ -45,6 +50,9 @@ public sealed class TenisAtar : Component
         Player = World.FindWithTag("Player");
         StartRoutine(Zamanla(Zaman));
     }
+
+    /// <summary>Runs when the machine is destroyed: the balls kept for later throws go with it, as the ones in flight do.</summary>
+    protected override void OnDestroyed() => havuz?.DestroySpares(World);
 
     /// <summary>Ticks every <see cref="Zaman"/> seconds from the start of the level, throwing at each tick while on.</summary>
     private IEnumerator Zamanla(float seconds)
@@ -67,7 +75,10 @@ public sealed class TenisAtar : Component
         {
             return;
         }
-        var copy = World.Instantiate(Top, Transform.Position, Transform.Rotation);
+        havuz ??= new CopyPool(Top, int.MaxValue);
+        int built = havuz.Built;
+        var copy = havuz.Take(World, Transform.Position, Transform.Rotation)!;
+        copy.SetActive(true);
         // The copy starts inside the machine: the two pass through each other.
         World.Physics.IgnoreCollision(copy, GameObject);
         if (copy.GetComponent<CircleCollider>() is { } circle)
@@ -79,7 +90,8 @@ public sealed class TenisAtar : Component
         {
             body.IsKinematic = false;
         }
-        copy.AddComponent<TenisTopu>();
+        var top = havuz.Built != built ? copy.AddComponent<TenisTopu>() : copy.GetComponent<TenisTopu>() ?? copy.AddComponent<TenisTopu>();
+        top.Kur(havuz, GameObject);
         var aim = Vector2.Zero;
         if (Player != null && !Player.IsDestroyed)
         {

@@ -1,4 +1,5 @@
 using BallWorld.Engine;
+using BallWorld.Game.Mechanisms;
 
 namespace BallWorld.Game.Enemies;
 
@@ -8,6 +9,86 @@ public sealed class TenisTopu : Component
     /// <summary>Seconds from the throw until the ball is removed.</summary>
     public float Hayatsuresi = 3f;
 
-    /// <summary>Runs before the ball's first frame: schedules its removal.</summary>
-    protected override void OnStart() => World.Destroy(GameObject, Hayatsuresi);
+    /// <summary>How many times this ball has been thrown (a ball done is kept for a later throw).</summary>
+    public int Atis { get; private set; }
+
+    /// <summary>The machine's pool the ball goes back to when it is done; a ball without one is destroyed.</summary>
+    [NoCopy]
+    private CopyPool? havuz;
+
+    /// <summary>The machine that threw it, which it passes through while in play.</summary>
+    [NoCopy]
+    private GameObject? atar;
+
+    /// <summary>Game time, in seconds, at which the ball's time is up.</summary>
+    [NoCopy]
+    private float olum;
+
+    /// <summary>Set when the ball is done; it leaves after the frame's physics, as a destroyed object would.</summary>
+    [NoCopy]
+    private bool bitti;
+
+    /// <summary>Called by the machine before each throw of this ball.</summary>
+    internal void Kur(CopyPool pool, GameObject machine)
+    {
+        havuz = pool;
+        atar = machine;
+    }
+
+    /// <summary>Runs each time the ball is thrown: its time starts.</summary>
+    protected override void OnEnabled()
+    {
+        bitti = false;
+        Atis++;
+        olum = World.Time.Time + Hayatsuresi;
+    }
+
+    /// <summary>Runs each frame after the physics: a ball that is done, or whose time is up, leaves.</summary>
+    protected override void OnUpdate()
+    {
+        if (bitti || World.Time.Time >= olum)
+        {
+            Cikar();
+        }
+    }
+
+    /// <summary>Runs when the ball is destroyed by something else: its pool no longer counts it.</summary>
+    protected override void OnDestroyed() => havuz?.Lost(GameObject);
+
+    /// <summary>The ball is done (a figure took it): it leaves at the end of the frame's physics.</summary>
+    public void Bitir()
+    {
+        if (havuz == null)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+        bitti = true;
+    }
+
+    /// <summary>Takes the ball out of play, back in its pool as the machine's template is: off the machine, still, kinematic, its circle off.</summary>
+    private void Cikar()
+    {
+        if (havuz == null)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+        havuz.GiveBack(GameObject);
+        if (atar != null && !atar.IsDestroyed)
+        {
+            World.Physics.IgnoreCollision(GameObject, atar, false);
+        }
+        Transform.SetParent(null, keepWorldPosition: true);
+        if (GetComponent<CircleCollider>() is { } circle)
+        {
+            circle.Enabled = false;
+        }
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+            body.Velocity = System.Numerics.Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+    }
 }

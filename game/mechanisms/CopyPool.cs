@@ -79,6 +79,15 @@ public sealed class CopyPool
         Live--;
     }
 
+    /// <summary>Destroys the copies kept switched off (the zone or thrower that uses them is going).</summary>
+    public void DestroySpares(World world)
+    {
+        while (_spare.Count > 0)
+        {
+            world.Destroy(_spare.Pop());
+        }
+    }
+
     /// <summary>Called when a copy is destroyed by something else: one in play no longer counts.</summary>
     public void Lost(GameObject copy)
     {

@@ -270,6 +270,38 @@ public class LifecycleTests
         Assert.InRange(w.Time.StepCount, 24, 26);
     }
 
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+
+        protected internal override void OnStart() => StartRoutine(Tick());
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.25f);
+                yield return Wait.RealSeconds(0.25f);
+                Ticks++;
+            }
+        }
+    }
+
+    [Fact]
+    public void ARoutineWaitingAgainAndAgainAllocatesNothingAfterItsFirstWaits()
+    {
+        var w = TestWorld.Create();
+        var ticker = new GameObject(w, "T").AddComponent<Ticker>();
+        w.Run(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Run(300);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(ticker.Ticks, 11, 13);
+    }
+
     private sealed class Looper : Component
     {
         public int Count;

@@ -32,15 +32,18 @@ public class BombaciTests
     /// <summary>Each new mace as first seen after its throw: game time, velocity, position from the thrower.</summary>
     private static List<(float Time, Vector2 Velocity, Vector2 From)> WatchThrows(World w, GameObject thrower, float seconds)
     {
-        var seen = new HashSet<GameObject>();
+        // A mace done is kept for a later throw: a throw is a mace in flight that was not in the frame before.
+        var inFlight = new List<GameObject>();
         var throws = new List<(float, Vector2, Vector2)>();
         for (int i = 0; i < seconds * 60; i++)
         {
             w.Run(1);
-            foreach (var m in Maces(thrower).Where(seen.Add))
+            var now = Maces(thrower);
+            foreach (var m in now.Except(inFlight))
             {
                 throws.Add((w.Time.Time, m.Body().Velocity, (m.Transform.Position - thrower.Transform.Position).XY()));
             }
+            inFlight = now;
         }
         return throws;
     }
@@ -158,5 +161,23 @@ public class BombaciTests
         Assert.InRange(most, start, start + (int)lifetime + 1);
         Assert.InRange(Maces(thrower).Count, (int)lifetime - 1, (int)lifetime + 1);
         Assert.True(w.Physics.IgnoredPairCount <= lifetime + 1, $"{w.Physics.IgnoredPairCount} ignored pairs kept");
+    }
+
+    [Fact]
+    public void AThrowerReusesItsMacesSoThrowingAllocatesNothingOnceEnoughAreMade()
+    {
+        var w = MechWorld.Create();
+        var (thrower, _) = Thrower(w, zaman: 0.5f, randomDagit: true);
+        // Each mace falls past 7 units within a few throws, and comes back for a later one.
+        w.Run(20 * 60);
+        int objects = w.AllObjects().Count();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Run(20 * 60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(objects, w.AllObjects().Count());
+        Assert.NotEmpty(Maces(thrower));
     }
 }

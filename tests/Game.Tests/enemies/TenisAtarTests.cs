@@ -129,16 +129,18 @@ public class TenisAtarTests
         }
         m.BallTo(-2, 1);
         m.BallTo(-40, 1);
-        var born = new Dictionary<GameObject, float>();
+        // A ball done is kept by the machine for a later throw: each throw of it is one ball here.
+        var born = new Dictionary<(GameObject, int), float>();
         var lives = new List<float>();
         for (int i = 0; i < 6 * 60; i++)
         {
             m.W.Run(1);
-            foreach (var b in m.Balls())
+            var now = m.Balls().Where(b => b.ActiveSelf).Select(b => (b, b.GetComponent<TenisTopu>()!.Atis)).ToList();
+            foreach (var b in now)
             {
                 born.TryAdd(b, m.W.Time.Time);
             }
-            foreach (var (b, t) in born.Where(p => p.Key.IsDestroyed).ToList())
+            foreach (var (b, t) in born.Where(p => !now.Contains(p.Key)).ToList())
             {
                 lives.Add(m.W.Time.Time - t);
                 born.Remove(b);
@@ -148,6 +150,30 @@ public class TenisAtarTests
         Assert.True(lives.Count >= 2, $"{lives.Count} balls removed");
         Assert.All(lives, life => Assert.InRange(life, minLife, maxLife));
         Assert.Equal(0, m.W.Physics.IgnoredPairCount - born.Count);
+    }
+
+    [Fact]
+    public void AMachineThrowingAllAlongReusesItsBallsAndAllocatesNothingOnceEnoughAreMade()
+    {
+        var m = Build();
+        MechWorld.Box(m.W, "Haciyatmaz", -3, 1, 0.5f, 2, trigger: true).AddComponent<Haciyatmaz>();
+        m.BallTo(-2, 1);
+        m.BallTo(-40, 1);
+        // Half the balls end in the figure, the rest at the end of their three seconds.
+        m.W.Run(10 * 60);
+        m.BallTo(40, 1);
+        m.W.Run(10 * 60);
+        int objects = m.W.AllObjects().Count();
+        int pairs = m.W.Physics.IgnoredPairCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m.W.Run(20 * 60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(objects, m.W.AllObjects().Count());
+        Assert.Equal(pairs, m.W.Physics.IgnoredPairCount);
+        Assert.NotEmpty(m.Balls());
     }
 
     [Fact]

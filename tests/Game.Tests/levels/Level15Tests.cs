@@ -1,5 +1,6 @@
 using System.Numerics;
 using BallWorld.Engine;
+using BallWorld.Game.Enemies;
 using BallWorld.Game.Play;
 using BallWorld.Game.Tests.Play;
 using Xunit;
@@ -29,7 +30,9 @@ public class Level15Tests
             ["Bombaci3"] = p => p.X > 49.0f && p.X < 51.4f && p.Y < 5.0f,
         };
         var throwers = ends.Keys.ToDictionary(n => n, n => world.Find(n)!);
-        var live = new Dictionary<GameObject, (string Thrower, Vector3 Last)>();
+        // A log done is kept by its thrower for a later throw: each throw of it is one log here.
+        var live = new Dictionary<(GameObject, int), (string Thrower, Vector3 Last)>();
+        var seen = new HashSet<(GameObject, int)>();
         var thrown = ends.Keys.ToDictionary(n => n, _ => 0);
         int start = world.AllObjects().Count(), most = 0;
 
@@ -37,22 +40,26 @@ public class Level15Tests
         {
             world.Input.Submit(default);
             world.Step(TestWorld.Frame);
+            seen.Clear();
             foreach (var (name, thrower) in throwers)
             {
                 foreach (var c in thrower.Transform.Children)
                 {
-                    if (c.GameObject.Name != "gurz(Clone)" || c.GameObject.IsDestroyed)
+                    var g = c.GameObject;
+                    if (g.Name != "gurz(Clone)" || g.IsDestroyed || !g.ActiveSelf)
                     {
                         continue;
                     }
-                    if (!live.ContainsKey(c.GameObject))
+                    var key = (g, g.GetComponent<BombaciX>()!.Atis);
+                    seen.Add(key);
+                    if (!live.ContainsKey(key))
                     {
                         thrown[name]++;
                     }
-                    live[c.GameObject] = (name, c.Position);
+                    live[key] = (name, c.Position);
                 }
             }
-            foreach (var (g, m) in live.Where(e => e.Key.IsDestroyed).ToList())
+            foreach (var (g, m) in live.Where(e => !seen.Contains(e.Key)).ToList())
             {
                 live.Remove(g);
                 Assert.True(ends[m.Thrower](m.Last), $"a log of {m.Thrower} left at {m.Last}, not where the trail shows it");

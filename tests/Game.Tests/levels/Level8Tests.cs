@@ -1,5 +1,6 @@
 using System.Numerics;
 using BallWorld.Engine;
+using BallWorld.Game.Enemies;
 using BallWorld.Game.Menus;
 using BallWorld.Game.Play;
 using BallWorld.Game.Tests.Play;
@@ -25,7 +26,9 @@ public class Level8Tests
         // Each thrower's crack: the "BombaYoket" nearest below it, towards where it aims.
         var cracks = world.AllObjects().Where(g => g.Name == "BombaYoket").Select(g => g.Transform.Position.X).ToList();
         Assert.Equal(Throwers.Length, cracks.Count);
-        var live = new Dictionary<GameObject, (string Thrower, float Born, Vector3 Last)>();
+        // A mace done is kept by its thrower for a later throw: each throw of it is one mace here.
+        var live = new Dictionary<(GameObject, int), (string Thrower, float Born, Vector3 Last)>();
+        var seen = new HashSet<(GameObject, int)>();
         var thrown = Throwers.ToDictionary(t => t, _ => 0);
         int start = world.AllObjects().Count(), most = 0;
 
@@ -33,24 +36,27 @@ public class Level8Tests
         {
             world.Input.Submit(default);
             world.Step(TestWorld.Frame);
+            seen.Clear();
             foreach (var name in Throwers)
             {
                 foreach (var c in world.Find(name)!.Transform.Children)
                 {
                     var g = c.GameObject;
-                    if (g.Name != "gurz(Clone)" || g.IsDestroyed)
+                    if (g.Name != "gurz(Clone)" || g.IsDestroyed || !g.ActiveSelf)
                     {
                         continue;
                     }
-                    if (!live.TryGetValue(g, out var m))
+                    var key = (g, g.GetComponent<BombaciX>()!.Atis);
+                    seen.Add(key);
+                    if (!live.TryGetValue(key, out var m))
                     {
                         thrown[name]++;
                         m = (name, world.Time.Time, c.Position);
                     }
-                    live[g] = m with { Last = c.Position };
+                    live[key] = m with { Last = c.Position };
                 }
             }
-            foreach (var (g, m) in live.Where(e => e.Key.IsDestroyed).ToList())
+            foreach (var (g, m) in live.Where(e => !seen.Contains(e.Key)).ToList())
             {
                 live.Remove(g);
                 Assert.True(world.Time.Time - m.Born < 1.5f, $"a mace of {m.Thrower} lived {world.Time.Time - m.Born} s");
