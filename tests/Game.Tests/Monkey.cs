@@ -16,6 +16,12 @@ internal sealed class Monkey
     /// <summary>Object counts are kept only for scenes that ran at least this many frames in one game.</summary>
     private const int MinFramesForGrowth = 400;
 
+    /// <summary>
+    /// How many times the objects kept across loads may reach a new high in one game: each persistent front-end
+    /// (the HUD, the advert controller, the panel menus and what they make as they start) adds itself once.
+    /// </summary>
+    private const int MaxKeptRises = 12;
+
     /// <summary>How many times a run stops to measure the managed memory after a full collection.</summary>
     private const int MemorySamples = 16;
 
@@ -164,11 +170,13 @@ internal sealed class Monkey
         }
     }
 
-    /// <summary>One start of the game: its world and, for each scene, the object count of every frame spent in it.</summary>
+    /// <summary>One start of the game: its world and, for each scene, the count of its own objects in every frame spent in it.</summary>
     private sealed class Game
     {
         private readonly Monkey _monkey;
         private readonly Dictionary<string, List<(int Frame, int Count)>> _counts = new();
+        private int _keptHigh;
+        private int _keptRises;
         private string? _firstError;
         private int _frame;
 
@@ -208,10 +216,29 @@ internal sealed class Monkey
             _frame = frame;
             CheckErrors();
             int count = 0;
+            int kept = 0;
             foreach (var go in World.AllObjects())
             {
-                count++;
+                if (go.IsPersistent)
+                {
+                    kept++;
+                }
+                else
+                {
+                    count++;
+                }
                 CheckFinite(go);
+            }
+            // Objects kept across loads are made once each (the HUD, the advert controller, the panel menus,
+            // which may first appear late in a run) and are counted apart: they leak when they keep reaching
+            // new highs, not when one front-end is made once.
+            if (kept > _keptHigh)
+            {
+                _keptHigh = kept;
+                if (++_keptRises > MaxKeptRises)
+                {
+                    throw _monkey.Failure(World, frame, $"the objects kept across scene loads keep growing: {kept}, reaching a new high {_keptRises} times");
+                }
             }
             string scene = World.Scenes.Active.Name;
             if (!_counts.TryGetValue(scene, out var list))
