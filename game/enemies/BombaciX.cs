@@ -85,20 +85,5 @@ public sealed class BombaciX : Component
     }
 
     /// <summary>Takes the mace out of play, back in its pool as the thrower's template left it: off the thrower, still, kinematic.</summary>
-    private void Cikar()
-    {
-        if (havuz == null)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        havuz.GiveBack(GameObject);
-        Transform.SetParent(null, keepWorldPosition: true);
-        if (GetComponent<Rigidbody>() is { } body)
-        {
-            body.IsKinematic = true;
-            body.Velocity = System.Numerics.Vector2.Zero;
-            body.AngularVelocity = 0f;
-        }
-    }
+    private void Cikar() => CopyPool.PutAway(havuz, GameObject);
 }

@@ -69,26 +69,17 @@ public sealed class TenisTopu : Component
     /// <summary>Takes the ball out of play, back in its pool as the machine's template is: off the machine, still, kinematic, its circle off.</summary>
     private void Cikar()
     {
-        if (havuz == null)
+        if (!CopyPool.PutAway(havuz, GameObject))
         {
-            World.Destroy(GameObject);
             return;
         }
-        havuz.GiveBack(GameObject);
         if (atar != null && !atar.IsDestroyed)
         {
             World.Physics.IgnoreCollision(GameObject, atar, false);
         }
-        Transform.SetParent(null, keepWorldPosition: true);
         if (GetComponent<CircleCollider>() is { } circle)
         {
             circle.Enabled = false;
-        }
-        if (GetComponent<Rigidbody>() is { } body)
-        {
-            body.IsKinematic = true;
-            body.Velocity = System.Numerics.Vector2.Zero;
-            body.AngularVelocity = 0f;
         }
     }
 }

@@ -79,6 +79,29 @@ public sealed class CopyPool
         Live--;
     }
 
+    /// <summary>
+    /// Takes a thrown copy out of play as its thrower's template is: switched off and kept (<see cref="GiveBack"/>),
+    /// off whatever carried it, and its body still and kinematic. With no pool (a copy made outside one) it
+    /// is destroyed instead. False when it was destroyed.
+    /// </summary>
+    public static bool PutAway(CopyPool? pool, GameObject copy)
+    {
+        if (pool == null)
+        {
+            copy.World.Destroy(copy);
+            return false;
+        }
+        pool.GiveBack(copy);
+        copy.Transform.SetParent(null, keepWorldPosition: true);
+        if (copy.GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = true;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+        return true;
+    }
+
     /// <summary>Destroys the copies kept switched off (the zone or thrower that uses them is going).</summary>
     public void DestroySpares(World world)
     {
