@@ -207,21 +207,24 @@ public sealed class AnimatorTests
         Assert.Equal("ball_dead_1x_", r.Sprite!.Name);
     }
 
+    /// <summary>A controller at rest until "on", then a second-long pulse of scale, rotation and colour.</summary>
+    private static AnimationController Pulse() => new AnimationController("pulse")
+        .Bool("on")
+        .State(new AnimationState("rest"))
+        .State(new AnimationState("pulse")
+        {
+            Scale = new AnimationCurve([(0f, [1f]), (1f, [3f])]),
+            Rotation = new AnimationCurve([(0f, [0f]), (1f, [90f])]),
+            Color = new AnimationCurve([(0f, [1f, 1f, 1f, 1f]), (1f, [1f, 0f, 0f, 0.5f])]),
+            Loop = false,
+        })
+        .Transition("rest", "pulse", AnimationCondition.BoolIs("on", true))
+        .Transition("pulse", "rest", AnimationCondition.BoolIs("on", false));
+
     [Fact]
     public void CurvesChangeScaleRotationAndColourAndLeavingRestoresThem()
     {
-        var c = new AnimationController("pulse")
-            .Bool("on")
-            .State(new AnimationState("rest"))
-            .State(new AnimationState("pulse")
-            {
-                Scale = new AnimationCurve([(0f, [1f]), (1f, [3f])]),
-                Rotation = new AnimationCurve([(0f, [0f]), (1f, [90f])]),
-                Color = new AnimationCurve([(0f, [1f, 1f, 1f, 1f]), (1f, [1f, 0f, 0f, 0.5f])]),
-                Loop = false,
-            })
-            .Transition("rest", "pulse", AnimationCondition.BoolIs("on", true))
-            .Transition("pulse", "rest", AnimationCondition.BoolIs("on", false));
+        var c = Pulse();
         var go = new GameObject(_world, "unlem");
         go.Transform.LocalScale = new Vector3(2, 2, 1);
         go.Transform.LocalRotation = 10;
@@ -248,18 +251,7 @@ public sealed class AnimatorTests
     [Fact]
     public void CurvesPlayOnTopOfWhatScriptsSetAndAStateWithoutThemLeavesScriptsAlone()
     {
-        var c = new AnimationController("pulse")
-            .Bool("on")
-            .State(new AnimationState("rest"))
-            .State(new AnimationState("pulse")
-            {
-                Scale = new AnimationCurve([(0f, [1f]), (1f, [3f])]),
-                Rotation = new AnimationCurve([(0f, [0f]), (1f, [90f])]),
-                Color = new AnimationCurve([(0f, [1f, 1f, 1f, 1f]), (1f, [1f, 0f, 0f, 0.5f])]),
-                Loop = false,
-            })
-            .Transition("rest", "pulse", AnimationCondition.BoolIs("on", true))
-            .Transition("pulse", "rest", AnimationCondition.BoolIs("on", false));
+        var c = Pulse();
         var go = new GameObject(_world, "lady");
         go.Transform.LocalScale = new Vector3(2, 2, 1);
         go.Transform.LocalRotation = 10;
