@@ -12,6 +12,8 @@ namespace BallWorld.Bench;
 /// managed bytes per frame, how many of them allocated, the most objects alive at once, and apart from those
 /// the frames that ended the level (the win transition is copied from its template, the progress stored).
 /// The last lines are the worst level's figures. Targets: 0.3 ms and 0 bytes per frame.
+/// With <c>--where [LEVEL...]</c> it tells instead, for the levels named (all when none is), which component
+/// or stage of the frame allocated while playing, how much and in how many frames.
 /// </summary>
 public sealed class LevelsBench : IBenchmark
 {
@@ -30,6 +32,10 @@ public sealed class LevelsBench : IBenchmark
             return 2;
         }
         var levels = LevelsInBuild(content);
+        if (args.Length > 0 && args[0] == "--where")
+        {
+            return Where(content, args.Length > 1 ? args.Skip(1).ToList() : levels);
+        }
         Console.WriteLine($"levels benchmark: {levels.Count} levels in the build, each played from its winning replay (1/60 s frames), the second of two plays measured");
         Console.WriteLine($"{"level",-10}{"frames",8}{"mean ms",10}{"p99 ms",9}{"max ms",9}{"bytes/frame",13}{"allocating",12}{"peak objects",14}{"end frames",12}{"end ms",9}{"end bytes",11}");
         double worstMean = 0, worstP99 = 0, worstBytes = 0;
@@ -61,6 +67,30 @@ public sealed class LevelsBench : IBenchmark
         return 0;
     }
 
+    /// <summary>The sources of each level's allocations while playing, largest first.</summary>
+    private static int Where(string content, List<string> levels)
+    {
+        foreach (var level in levels)
+        {
+            var path = Path.Combine(content, "replays", level + ".jsonl");
+            if (!File.Exists(path))
+            {
+                Console.Error.WriteLine($"levels: no replay {path}");
+                return 2;
+            }
+            var replay = InputRecording.Load(path);
+            Play(content, replay);
+            var watch = new AllocationWatch();
+            var r = Play(content, replay, watch);
+            Console.WriteLine($"{level}: {r.FrameMs.Count} frames while playing, allocated in");
+            foreach (var (part, bytes) in watch.Bytes.OrderByDescending(p => p.Value))
+            {
+                Console.WriteLine($"  {part,-32}{bytes,10} bytes in {watch.Frames[part],5} frames");
+            }
+        }
+        return 0;
+    }
+
     /// <summary>The levels of the build (build indices 1 and on) that exist and have a winning replay, in build order.</summary>
     private static List<string> LevelsInBuild(string content)
     {
@@ -85,19 +115,26 @@ public sealed class LevelsBench : IBenchmark
     }
 
     /// <summary>Plays the replay once from a fresh world at its scene's start.</summary>
-    private static Totals Play(string content, InputRecording replay)
+    private static Totals Play(string content, InputRecording replay, AllocationWatch? sources = null)
     {
         var totals = new Totals();
         var world = LevelBench.Start(content, replay);
+        world.Watch = sources;
         var watch = new Stopwatch();
         for (int at = 0; at < replay.Frames.Count; at++)
         {
             bool playing = at >= WarmUpFrames && !Player.Win && !Player.Geberdi;
+            if (sources != null)
+            {
+                sources.Counting = playing;
+                sources.BeginFrame();
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             world.Input.Submit(replay.Frames[at]);
             world.Step(replay.Header.FrameSeconds);
             watch.Stop();
+            sources?.EndFrame();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (playing && (Player.Win || Player.Geberdi))
             {

@@ -218,7 +218,9 @@ public sealed class RoutineScheduler
                 {
                     continue;
                 }
+                _world.Watch?.Begin(null, c.Target);
                 FindMethod(c.Target.GetType(), c.Method)?.Invoke(c.Target, null);
+                _world.Watch?.End();
             }
             _calls.RemoveAll(static c => c.Cancelled);
         }
@@ -242,6 +244,7 @@ public sealed class RoutineScheduler
         {
             var top = r.Stack.Peek();
             bool more;
+            _world.Watch?.Begin(null, r.Owner);
             try
             {
                 more = top.MoveNext();
@@ -251,6 +254,10 @@ public sealed class RoutineScheduler
                 _world.LogError($"Routine on '{r.Owner.GameObject.Name}' failed: {e}");
                 r.Finished = true;
                 return;
+            }
+            finally
+            {
+                _world.Watch?.End();
             }
             if (r.Finished)
             {

@@ -87,6 +87,9 @@ public sealed partial class World
 
     public IReadOnlyList<GameObject> PersistentRoots => _persistentRoots;
 
+    /// <summary>The benchmark's watch on what each part of a frame allocates; null in play.</summary>
+    internal ICallbackWatch? Watch { get; set; }
+
     // ---------------------------------------------------------------- the frame
 
     /// <summary>
@@ -105,10 +108,14 @@ public sealed partial class World
         t.RealTime += realFrameSeconds;
 
         // 1
+        Watch?.Begin("input", null);
         Input.BeginFrame(realFrameSeconds);
+        Watch?.End();
 
         // 2
+        Watch?.Begin("scene load", null);
         Scenes.ApplyPendingLoad();
+        Watch?.End();
         // The frame's game time follows the time scale the new scene's set-up left (a level that opens
         // frozen behind its panel), so a scene loaded in the loop starts as one loaded before the first
         // frame does, and a recorded run plays back the same however the level was reached.
@@ -116,7 +123,9 @@ public sealed partial class World
         t.FrameDelta = scaled;
 
         // 3
+        Watch?.Begin("starts", null);
         RunStarts();
+        Watch?.End();
 
         // 4
         t.Accumulator += scaled;
@@ -130,7 +139,9 @@ public sealed partial class World
             }
             t.Accumulator -= t.FixedDeltaTime;
             steps++;
+            Watch?.Begin("fixed step", null);
             FixedStep();
+            Watch?.End();
         }
         if (t.Accumulator < 0)
         {
@@ -153,13 +164,17 @@ public sealed partial class World
         upd.EndIteration();
 
         // 6
+        Watch?.Begin("routines, audio, adverts", null);
         Routines.Tick();
         Audio.Tick();
         Ads.Tick();
+        Watch?.End();
 
         // 7
+        Watch?.Begin("pointers", null);
         Ui.DispatchPointers();
         Gui.BeginFrame();
+        Watch?.End();
         var gui = _gui;
         gui.BeginIteration();
         for (int i = 0; i < gui.IterationCount; i++)
@@ -173,9 +188,11 @@ public sealed partial class World
         gui.EndIteration();
 
         // 8
+        Watch?.Begin("destroys, preferences", null);
         RunTimedDestroys();
         FlushDestroys();
         Prefs.FlushIfDirty();
+        Watch?.End();
     }
 
     private void FixedStep()
@@ -228,6 +245,7 @@ public sealed partial class World
     /// <summary>Runs a callback; a failure is reported with the object's name and the frame goes on.</summary>
     internal void Safe(Component c, Action<Component> call)
     {
+        Watch?.Begin(null, c);
         try
         {
             call(c);
@@ -235,6 +253,10 @@ public sealed partial class World
         catch (Exception e) when (!Options.RethrowCallbackErrors)
         {
             LogError($"{c.GetType().Name} on '{c.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        }
+        finally
+        {
+            Watch?.End();
         }
     }
 

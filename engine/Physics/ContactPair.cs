@@ -28,7 +28,7 @@ internal sealed class ContactPair
 
     /// <summary>Touching contacts of the library, counted once each.</summary>
     public int Count;
-    public readonly List<Contact> Contacts = new(2);
+    public readonly List<Contact> Contacts = new(8);
 
     /// <summary>Whether the pair was touching at the last delivery.</summary>
     public bool WasTouching;

@@ -29,11 +29,28 @@ namespace BallWorld.Engine;
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, ContactPair> _pairsByKey = new();
-    private readonly Dictionary<Contact, ContactPair> _pairsByContact = new();
-    private readonly List<ContactPair> _pairs = new();
-    private readonly List<ContactPair> _deliveries = new();
-    private readonly Stack<ContactPair> _pairPool = new();
+    /// <summary>
+    /// Pairs the lookups and lists hold, and pairs made up front, before any of them grows: a level touches
+    /// in well under a hundred places at once, and a pair made or a table grown in play is garbage in the
+    /// middle of a level. The pairs are kept for the life of the world, across scenes.
+    /// </summary>
+    private const int PairCapacity = 128;
+
+    private readonly Dictionary<long, ContactPair> _pairsByKey = new(PairCapacity * 2);
+    private readonly Dictionary<Contact, ContactPair> _pairsByContact = new(PairCapacity * 2);
+    private readonly List<ContactPair> _pairs = new(PairCapacity * 2);
+    private readonly List<ContactPair> _deliveries = new(PairCapacity * 2);
+    private readonly Stack<ContactPair> _pairPool = NewPairPool();
+
+    private static Stack<ContactPair> NewPairPool()
+    {
+        var pool = new Stack<ContactPair>(PairCapacity * 2);
+        for (int i = 0; i < PairCapacity; i++)
+        {
+            pool.Push(new ContactPair());
+        }
+        return pool;
+    }
     private long _deliveryStamp;
 
     /// <summary>The argument of the callback being delivered (read by the static call delegates).</summary>
@@ -49,6 +66,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Touching pairs being tracked, for tests.</summary>
     internal int PairCount => _pairs.Count;
+
+    /// <summary>Pairs made and kept for the next touch, for tests.</summary>
+    internal int SparePairCount => _pairPool.Count;
+
+    /// <summary>Pairs this world starts with, made up front.</summary>
+    internal const int PairsMadeUpFront = PairCapacity;
 
     // ---------------------------------------------------------------- during the library's step
 

@@ -41,8 +41,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Shape> _shapeScratch = new();
     // Library bodies of objects switched off or gone, stripped of their shapes, for the next body made.
     private readonly Stack<Body> _spareBodies = new(64);
-    private readonly List<Rigidbody> _moved = new();
-    private readonly List<Rigidbody> _kinematicMoves = new();
+    private readonly List<Rigidbody> _moved = new(64);
+    private readonly List<Rigidbody> _kinematicMoves = new(64);
     private Body? _worldAnchor;
     private Body? _newContactsBody;
     private int _nextColliderId;
@@ -69,6 +69,7 @@ public sealed partial class PhysicsWorld
     {
         var aether = new AetherWorld(_gravity.ToAether());
         ContactPool.Warm(aether, ContactPool.SparesPerWorld);
+        SolverCapacity.Warm(aether);
         var cm = aether.ContactManager;
         cm.BeginContact = _beginContact;
         cm.EndContact = _endContact;
@@ -121,6 +122,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Spare contacts left in the physics library's pool, for tests.</summary>
     internal int SpareContactCount => ContactPool.Count(_aether);
 
+    /// <summary>Touching contacts the library's solver holds before it grows, for tests.</summary>
+    internal int SolverLength => SolverCapacity.SolverLength(_aether);
+
     /// <summary>Live rigid bodies, for tests and tools.</summary>
     internal IReadOnlyList<Rigidbody> Rigidbodies => _rigidbodies;
 
@@ -136,14 +140,23 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void Simulate(float dt)
     {
+        var watch = _world.Watch;
+        watch?.Begin("physics: before the step", null);
         Flush();
         ApplyGravityScales();
         BeginKinematicMoves(dt);
+        watch?.End();
+        watch?.Begin("physics library step", null);
         _aether.Step(dt);
+        watch?.End();
+        watch?.Begin("physics: after the step", null);
         EndKinematicMoves();
         WriteBack();
         Flush();
+        watch?.End();
+        watch?.Begin("physics: contacts", null);
         DeliverContacts();
+        watch?.End();
     }
 
     internal void AddKinematicMove(Rigidbody rb) => _kinematicMoves.Add(rb);
