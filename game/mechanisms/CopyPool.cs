@@ -67,6 +67,26 @@ public sealed class CopyPool
         return copy;
     }
 
+    /// <summary>
+    /// Builds switched-off copies until the pool holds <paramref name="count"/> (at most <see cref="Limit"/>),
+    /// each set up by <paramref name="prepare"/> as a copy in play would be (its components added), and makes
+    /// room to keep them all: called at the start of a level, so that a zone or thrower that never has more
+    /// than that many in play at once builds nothing while the level is played.
+    /// </summary>
+    public void Prewarm(World world, int count, Action<GameObject>? prepare = null)
+    {
+        count = Math.Min(count, Limit);
+        _spare.EnsureCapacity(count);
+        while (Built < count)
+        {
+            var copy = world.Instantiate(Template, Template.Transform.Position, Template.Transform.Rotation);
+            copy.SetActive(false);
+            prepare?.Invoke(copy);
+            Built++;
+            _spare.Push(copy);
+        }
+    }
+
     /// <summary>Takes a copy out of play: it is switched off and kept for the next <see cref="Take"/>.</summary>
     public void GiveBack(GameObject copy)
     {
