@@ -20,10 +20,16 @@ internal sealed class AllocationWatch : ICallbackWatch
 
     public bool Counting { get; set; }
 
+    /// <summary>The replay's frames in which each part allocated, the first few of them, while <see cref="Counting"/> is set.</summary>
+    public Dictionary<string, List<int>> FirstFrames { get; } = new();
+
+    private int _frame;
+
     private readonly HashSet<string> _thisFrame = new();
 
-    public void BeginFrame()
+    public void BeginFrame(int frame)
     {
+        _frame = frame;
         _thisFrame.Clear();
         _stack.Clear();
         _stack.Add("frame");
@@ -39,6 +45,14 @@ internal sealed class AllocationWatch : ICallbackWatch
             foreach (var part in _thisFrame)
             {
                 Frames[part] = Frames.GetValueOrDefault(part) + 1;
+                if (!FirstFrames.TryGetValue(part, out var first))
+                {
+                    FirstFrames[part] = first = new List<int>();
+                }
+                if (first.Count < 5)
+                {
+                    first.Add(_frame);
+                }
             }
         }
     }

@@ -85,7 +85,7 @@ public sealed class LevelsBench : IBenchmark
             Console.WriteLine($"{level}: {r.FrameMs.Count} frames while playing, allocated in");
             foreach (var (part, bytes) in watch.Bytes.OrderByDescending(p => p.Value))
             {
-                Console.WriteLine($"  {part,-32}{bytes,10} bytes in {watch.Frames[part],5} frames");
+                Console.WriteLine($"  {part,-32}{bytes,10} bytes in {watch.Frames[part],5} frames, first {string.Join(", ", watch.FirstFrames[part])}");
             }
         }
         return 0;
@@ -127,7 +127,7 @@ public sealed class LevelsBench : IBenchmark
             if (sources != null)
             {
                 sources.Counting = playing;
-                sources.BeginFrame();
+                sources.BeginFrame(at);
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();

@@ -43,7 +43,7 @@ public sealed class Transform
     public int ChildCount => _children.Count;
 
     /// <summary>The children in order, inactive ones included.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public ChildList Children => new(_children);
 
     public Transform GetChild(int index) => _children[index];
 

@@ -180,9 +180,23 @@ public sealed partial class World
     }
 
     // Snapshots of component and child lists for walks whose callbacks may change them; pooled, since
-    // switching objects on and off happens during play (stars, bubbles) and must not make garbage.
-    private readonly Stack<List<Component>> _componentLists = new();
-    private readonly Stack<List<Transform>> _childLists = new();
+    // switching objects on and off happens during play (stars, bubbles) and must not make garbage. A few
+    // of each are made up front, roomy enough for an object's components or children, so that the first
+    // object of a level switched off or removed at some depth of the tree makes none either.
+    private const int SnapshotListsMadeUpFront = 8;
+    private const int SnapshotListCapacity = 32;
+    private readonly Stack<List<Component>> _componentLists = SnapshotLists<Component>();
+    private readonly Stack<List<Transform>> _childLists = SnapshotLists<Transform>();
+
+    private static Stack<List<T>> SnapshotLists<T>()
+    {
+        var lists = new Stack<List<T>>(SnapshotListsMadeUpFront * 2);
+        for (int i = 0; i < SnapshotListsMadeUpFront; i++)
+        {
+            lists.Push(new List<T>(SnapshotListCapacity));
+        }
+        return lists;
+    }
 
     private List<Component> RentCopy(List<Component> source)
     {
@@ -197,7 +211,7 @@ public sealed partial class World
         _componentLists.Push(list);
     }
 
-    private List<Transform> RentCopy(IReadOnlyList<Transform> source)
+    private List<Transform> RentCopy(ChildList source)
     {
         var list = _childLists.Count > 0 ? _childLists.Pop() : new List<Transform>();
         for (int i = 0; i < source.Count; i++)

@@ -15,8 +15,9 @@ public sealed partial class World
     private readonly CallbackList _fixed = new(CallbackKind.Fixed);
     private readonly CallbackList _gui = new(CallbackKind.Gui);
     private readonly List<Component> _startQueue = new();
-    private readonly List<object> _destroyQueue = new();
-    private readonly List<(object Target, float Due)> _timedDestroys = new();
+    // Sized for a busy frame up front: a list that grows in the middle of a level is garbage there.
+    private readonly List<object> _destroyQueue = new(64);
+    private readonly List<(object Target, float Due)> _timedDestroys = new(64);
 
     public World(WorldOptions? options = null)
     {

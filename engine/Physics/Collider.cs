@@ -39,9 +39,9 @@ public abstract class Collider : Component, ITransformObserver
     [NoCopy] internal Affine2 SpareFrame;
     [NoCopy] internal bool SpareChain;
     [NoCopy] internal bool BuiltOnDynamic;
-    // Room for a few touches from the start, so that the first touch of a star or a button during play
-    // does not grow the list.
-    [NoCopy] internal readonly List<ContactPair> Pairs = new(4);
+    // Room for sixteen touches from the start, so that the first touch of a star or a button during play,
+    // or a pile of crates settling on one stretch of ground, does not grow the list.
+    [NoCopy] internal readonly List<ContactPair> Pairs = new(16);
     [NoCopy] internal long HookStamp = -1;
     [NoCopy] internal int HookBits;
     [NoCopy] private string? _lastProblem;

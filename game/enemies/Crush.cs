@@ -12,7 +12,7 @@ public sealed class Crush : Component
     private bool Tetikbitti;
 
     /// <summary>Boxes of this one's colour touching it; a box is forgotten when it leaves the trigger or is removed.</summary>
-    private readonly List<GameObject> Bulunanlar = new();
+    private readonly List<GameObject> Bulunanlar = new(8);
 
     /// <summary>The box's own colour, taken from its sprite before its first frame; matched exactly.</summary>
     public Color kendiRengi;
@@ -128,10 +128,15 @@ public sealed class Crush : Component
     /// </summary>
     private void LosePhysics(GameObject box)
     {
-        foreach (var c in box.GetComponents<BoxCollider>())
+        // Walked by index rather than asked for as an array: a pop should make no garbage.
+        var components = box.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            c.Enabled = false;
-            World.Destroy(c);
+            if (components[i] is BoxCollider c)
+            {
+                c.Enabled = false;
+                World.Destroy(c);
+            }
         }
         if (box.GetComponent<Rigidbody>() is { } body)
         {

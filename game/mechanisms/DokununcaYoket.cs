@@ -1,4 +1,3 @@
-using System.Collections;
 using BallWorld.Engine;
 
 namespace BallWorld.Game.Mechanisms;
@@ -12,6 +11,9 @@ public sealed class DokununcaYoket : Component
     /// <summary>The colour the block shows until it goes.</summary>
     public Color YokolmaRengi = Color.Red;
 
+    /// <summary>The first touch has set the block's removal; later touches only tint it again.</summary>
+    private bool gidiyor;
+
     /// <summary>Runs when a solid collider touches the block: the ball starts its countdown.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -23,12 +25,11 @@ public sealed class DokununcaYoket : Component
         {
             sr.Color = YokolmaRengi;
         }
-        StartRoutine(Yoket(YokolmaSuresi));
-    }
-
-    private IEnumerator Yoket(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        World.Destroy(GameObject);
+        if (!gidiyor)
+        {
+            gidiyor = true;
+            // At least a frame, as the ball's touch is always seen before the block goes.
+            World.Destroy(GameObject, MathF.Max(YokolmaSuresi, float.Epsilon));
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BallWorld.Engine;
 
@@ -13,6 +12,15 @@ public sealed class Mantar : Component
     /// <summary>How long the mushroom stays stretched, in seconds of game time.</summary>
     private const float StretchSeconds = 0.2f;
 
+    /// <summary>
+    /// The game times at which it settles, one for each entry still waiting, oldest first. Each entry settles
+    /// it on its own, so a second entry while stretched still settles at the first one's time. A ring of
+    /// times rather than a timed routine for each entry: those were objects made at every bounce.
+    /// </summary>
+    private readonly float[] settleAt = new float[8];
+    private int oldest;
+    private int waiting;
+
     /// <summary>Runs when a collider enters the mushroom's trigger: the ball stretches it, and each entry settles it again on its own.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
@@ -21,12 +29,27 @@ public sealed class Mantar : Component
             return;
         }
         Transform.LocalScale = new Vector3(1f, 1.1f, 1f);
-        StartRoutine(Gerial());
+        if (waiting == settleAt.Length)
+        {
+            // Full (eight entries within a fifth of a second): the oldest wait is dropped; a later one settles it.
+            oldest = (oldest + 1) % settleAt.Length;
+            waiting--;
+        }
+        settleAt[(oldest + waiting) % settleAt.Length] = Time.Time + StretchSeconds;
+        waiting++;
     }
 
-    private IEnumerator Gerial()
+    /// <summary>Runs every frame: each wait that is over settles the mushroom.</summary>
+    protected override void OnUpdate()
     {
-        yield return Wait.Seconds(StretchSeconds);
-        Transform.LocalScale = Vector3.One;
+        while (waiting > 0 && Time.Time >= settleAt[oldest])
+        {
+            Transform.LocalScale = Vector3.One;
+            oldest = (oldest + 1) % settleAt.Length;
+            waiting--;
+        }
     }
+
+    /// <summary>Runs when the mushroom is switched off: its waits end with it, as they would with the object.</summary>
+    protected override void OnDisabled() => waiting = 0;
 }

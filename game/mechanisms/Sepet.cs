@@ -1,4 +1,3 @@
-using System.Collections;
 using BallWorld.Engine;
 
 namespace BallWorld.Game.Mechanisms;
@@ -6,6 +5,11 @@ namespace BallWorld.Game.Mechanisms;
 /// <summary>The trigger under a hanging basket: when the ball enters it, the basket (its parent) drops.</summary>
 public sealed class Sepet : Component
 {
+    /// <summary>Seconds from the ball's entry to the trigger's removal.</summary>
+    private const float YokolmaSuresi = 0.5f;
+
+    private bool gidiyor;
+
     /// <summary>Runs when a collider enters the trigger: the ball lets the basket fall and the trigger goes.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
@@ -17,12 +21,10 @@ public sealed class Sepet : Component
         {
             basket.IsKinematic = false;
         }
-        StartRoutine(Yoket(0.5f));
-    }
-
-    private IEnumerator Yoket(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        World.Destroy(GameObject);
+        if (!gidiyor)
+        {
+            gidiyor = true;
+            World.Destroy(GameObject, YokolmaSuresi);
+        }
     }
 }

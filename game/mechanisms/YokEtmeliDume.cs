@@ -21,11 +21,13 @@ public sealed class YokEtmeliDume : Component
         }
         if (Transform.Parent is { } parent)
         {
-            foreach (var sibling in parent.Children)
+            // By index: a foreach over the read-only list would box its enumerator.
+            var siblings = parent.Children;
+            for (int i = 0; i < siblings.Count; i++)
             {
-                if (sibling.GameObject.Name == "Blok")
+                if (siblings[i].GameObject.Name == "Blok")
                 {
-                    World.Destroy(sibling.GameObject);
+                    World.Destroy(siblings[i].GameObject);
                 }
             }
         }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BallWorld.Engine;
 
@@ -10,9 +9,19 @@ namespace BallWorld.Game.Mechanisms;
 /// </summary>
 public sealed class kirilabilir : Component
 {
+    /// <summary>Seconds of game time from the landing to the fall.</summary>
+    private const float DusmeSuresi = 0.5f;
+
+    /// <summary>Seconds of game time from the fall to the removal.</summary>
+    private const float YokolmaSuresi = 1f;
+
     // The ball lands on the block again after each small sink; only the first landing sinks it and starts
     // its fall, or the block would sink 0.1 units at every bounce.
     private bool sank;
+
+    /// <summary>The game time at which the sunk block falls; NaN once it has fallen or before the landing.</summary>
+    // A time to wait for rather than a timed routine: a routine is an object made at each landing.
+    private float dusmeZamani = float.NaN;
 
     /// <summary>Runs when a solid collider touches the block: the ball starts it crumbling, once.</summary>
     protected override void OnCollisionEnter(Collision collision)
@@ -23,24 +32,22 @@ public sealed class kirilabilir : Component
         }
         sank = true;
         Transform.Position += new Vector3(0, -0.1f, 0);
-        StartRoutine(Gerial(0.5f));
+        dusmeZamani = Time.Time + DusmeSuresi;
     }
 
-    /// <summary>After <paramref name="seconds"/>, lets the block fall under gravity, then removes it a second later.</summary>
-    private IEnumerator Gerial(float seconds)
+    /// <summary>Runs every frame: once the wait is over, the block falls under gravity and is removed a second later.</summary>
+    protected override void OnUpdate()
     {
-        yield return Wait.Seconds(seconds);
+        if (!(Time.Time >= dusmeZamani))
+        {
+            return;
+        }
+        dusmeZamani = float.NaN;
         if (GetComponent<Rigidbody>() is { } rb)
         {
             rb.IsKinematic = false;
         }
         Transform.LocalScale = Vector3.One;
-        StartRoutine(Yoket(1f));
-    }
-
-    private IEnumerator Yoket(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        World.Destroy(GameObject);
+        World.Destroy(GameObject, YokolmaSuresi);
     }
 }
