@@ -106,6 +106,7 @@ public static class Program
         var art = ArtLoader.Begin(Path.Combine(content, "art"), HostPaths.CacheDirectory(), sprites, stderr);
         var sounds = Task.Run(SoundBank.MakeAll);
         var font = Task.Run(GameFont.Prepare);
+        var warmUp = WarmUp.Begin(content, art.Build, sprites, replay?.Header.Scene ?? o.SceneName, o.SceneIndex);
         using var host = WindowHost.Open(o, replay?.Header.ScreenWidth ?? o.Width, replay?.Header.ScreenHeight ?? o.Height, stderr, sprites, font);
         if (host == null)
         {
@@ -131,6 +132,12 @@ public static class Program
             Replay = replay,
             ContentDirectory = content,
         };
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        WarmUp.Finish(warmUp);
+        if (o.Verbose)
+        {
+            stderr.WriteLine($"start-up: waited {waited.Elapsed.TotalMilliseconds:F0} ms for the head start on the first scene");
+        }
         using var session = Startup.Start(o, setup, stderr, out int code);
         if (session == null)
         {
