@@ -64,9 +64,33 @@ public sealed class Havali : Component
         {
             havuz2 = new CopyPool(b2, EnFazlaBalon);
         }
+        // The column copies one of its templates only.
+        (baloncuk ? havuz1 : havuz2)?.Prewarm(World, UcustaEnFazla(2 * GetComponent<Renderer>()!.Bounds.Extents.Y), BalonKur);
         balonYap();
         Zamanla();
     }
+
+    /// <summary>
+    /// The most bubbles of the column in flight at once, for a column <paramref name="height"/> world units high:
+    /// those that come while one rises through, counting the step it waits for after it came (one every
+    /// <see cref="Zaman"/> seconds, the second of the two at the start, and one to spare for rounding); bubbles the
+    /// ball pops only make room sooner. A bubble that does not rise stays until the ball pops it, so then the column may fill up to
+    /// <see cref="EnFazlaBalon"/>; one that sinks is gone at its first step. Only a frame longer than the physics
+    /// steps it may run (a hitch of the desktop game) lets more into the column.
+    /// </summary>
+    private int UcustaEnFazla(float height)
+    {
+        if (!(Zaman > 0) || !(BalonHizi > 0 || BalonHizi < 0))
+        {
+            return EnFazlaBalon;
+        }
+        float steps = BalonHizi > 0 ? MathF.Floor(height / BalonHizi) + 2 : 2;
+        float n = MathF.Ceiling(steps * World.Time.FixedDeltaTime / Zaman) + 3;
+        return n < EnFazlaBalon ? (int)n : EnFazlaBalon;
+    }
+
+    /// <summary>Sets up a bubble copy built at the start as one built in play is: with its part.</summary>
+    private static void BalonKur(GameObject copy) => copy.AddComponent<baloncuk>();
 
     /// <summary>Makes one bubble at a random place along the column's bottom edge.</summary>
     private void balonYap()

@@ -15,8 +15,11 @@ public sealed class kartanesi : Component
     /// <summary>The height BELOW which it is gone: its zone's bottom edge, in world units.</summary>
     public float maxY;
 
+    /// <summary>Fall of every flake per physics step, in world units.</summary>
+    internal const float Dusus = 0.02f;
+
     /// <summary>Fall per physics step, in world units.</summary>
-    private float Hizi = 0.02f;
+    private float Hizi = Dusus;
 
     /// <summary>Sideways drift per physics step, in world units; 0 sways instead.</summary>
     public float sagsol;

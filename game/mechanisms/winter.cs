@@ -85,6 +85,10 @@ public sealed class winter : Component
         enFazla = EnFazlaKar + (randomStart ? StartKarSay : 0);
         havuz1 = new CopyPool(b1, enFazla);
         havuz2 = new CopyPool(b2, enFazla);
+        // Each flake takes either look at random, so either pool may have to hold all the flakes in flight.
+        int ucusta = UcustaEnFazla(Yler.X - Yler.Y);
+        havuz1.Prewarm(World, ucusta, KarKur);
+        havuz2.Prewarm(World, ucusta, KarKur);
 
         if (randomStart)
         {
@@ -98,6 +102,27 @@ public sealed class winter : Component
         balonYap(0, 0);
         Zamanla();
     }
+
+    /// <summary>
+    /// The most flakes of the zone in flight at once, for a zone <paramref name="height"/> world units high: those
+    /// scattered at the start, and those that come while one falls through, counting the step it waits for after it
+    /// came (one every <see cref="Zaman"/> seconds, the second of the two at the start, and one to spare for
+    /// rounding). Only a frame longer than the physics steps it may run (a hitch of the desktop game) lets more in.
+    /// </summary>
+    private int UcustaEnFazla(float height)
+    {
+        if (!(Zaman > 0))
+        {
+            // One every frame: as many as the zone may hold.
+            return enFazla;
+        }
+        float seconds = (MathF.Floor(height / kartanesi.Dusus) + 2) * World.Time.FixedDeltaTime;
+        float n = (randomStart ? StartKarSay : 0) + MathF.Ceiling(seconds / Zaman) + 3;
+        return n < enFazla ? (int)n : enFazla;
+    }
+
+    /// <summary>Sets up a flake copy built at the start as one built in play is: with its part.</summary>
+    private static void KarKur(GameObject copy) => copy.AddComponent<kartanesi>();
 
     /// <summary>Places a flake at (x, y); at (0, 0) exactly, at a random place along the top edge.</summary>
     private void balonYap(float x, float y)

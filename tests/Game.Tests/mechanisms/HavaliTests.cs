@@ -128,10 +128,87 @@ public class HavaliTests
     {
         var w = MechWorld.Create();
         var column = Zones.Make<Havali>(w, 0, 3, 4, 6, h => h.BalonHizi = 0);
+        w.Run(1);
+        int objects = Zones.ObjectCount(w);
         w.Run(60 * 60);
         Assert.Equal(Havali.EnFazlaBalon, column.BalonSayisi);
-        int objects = Zones.ObjectCount(w);
         w.Run(60 * 10);
+        Assert.Equal(objects, Zones.ObjectCount(w));
+    }
+
+    [Theory]
+    // The usual column; waits about a frame long; bubbles that sink; the second template; a ball popping them.
+    [InlineData(0.03f, 0.3f, true, false)]
+    [InlineData(0.05f, 0.02f, true, false)]
+    [InlineData(-0.03f, 0.3f, true, false)]
+    [InlineData(0.03f, 0.3f, false, false)]
+    [InlineData(0.03f, 0.1f, true, true)]
+    public void AColumnBuildsAtItsStartEveryBubbleItWillHaveInFlightAndKeepsThemOutOfSight(float rise, float zaman, bool first, bool ball)
+    {
+        var w = MechWorld.Create();
+        var column = Zones.Make<Havali>(w, 0, 3, 1, 6, h =>
+        {
+            h.BalonHizi = rise;
+            h.Zaman = zaman;
+            h.baloncuk = first;
+        });
+        if (ball)
+        {
+            MechWorld.Ball(w, 0, 3).Body().BodyType = BodyType.Kinematic;
+        }
+        w.Run(1);
+        int objects = Zones.ObjectCount(w);
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            w.Run(1);
+            Assert.Equal(Zones.Copies(w, first ? "baloncuk" : "baloncuk2").Count, column.BalonSayisi);
+        }
+        Assert.Empty(Zones.Copies(w, first ? "baloncuk2" : "baloncuk"));
+        Assert.Equal(objects, Zones.ObjectCount(w));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABubbleThatComesBackStartsAtTheBottomRisingFromItsNewPlace(bool ball)
+    {
+        var w = MechWorld.Create();
+        Zones.Make<Havali>(w, 0, 3, 4, 6, h =>
+        {
+            h.BalonHizi = 0.05f;
+            h.Zaman = 0.1f;
+        });
+        if (ball)
+        {
+            // Held in the column's middle, popping the bubbles that pass near it.
+            MechWorld.Ball(w, 0, 3).Body().BodyType = BodyType.Kinematic;
+        }
+        // Two and a half seconds to rise through: after ten, every new bubble is one that was done before.
+        w.Run(60 * 10);
+        int objects = Zones.ObjectCount(w);
+        int seen = 0;
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            long steps = w.Time.StepCount;
+            var heights = Bubbles(w).ToDictionary(b => b, b => b.Y());
+            w.Run(1);
+            foreach (var b in Bubbles(w))
+            {
+                // A bubble done in this frame's steps may be the one that comes at its end.
+                if (!heights.TryGetValue(b, out float was) || b.Y() < was)
+                {
+                    Assert.Equal(0f, b.Y());
+                    Assert.Equal(b.Transform.Position.XY(), b.GetComponent<baloncuk>()!.ilkyeri);
+                    Assert.Equal(6f, b.GetComponent<baloncuk>()!.maxY);
+                    seen++;
+                }
+                else
+                {
+                    Assert.Equal(was + 0.05f * (w.Time.StepCount - steps), b.Y(), 4);
+                }
+            }
+        }
+        Assert.InRange(seen, 29, 31);
         Assert.Equal(objects, Zones.ObjectCount(w));
     }
 }

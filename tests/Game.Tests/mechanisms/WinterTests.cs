@@ -109,6 +109,66 @@ public class WinterTests
         Assert.Equal(Flakes(w).Count, zone.KarSayisi);
     }
 
+    [Theory]
+    // The usual zone; one filled at the start; waits shorter than a frame, up to the zone's limit; drifting out at a side.
+    [InlineData(8f, 0.3f, false, 0f)]
+    [InlineData(9f, 0.12f, true, 0f)]
+    [InlineData(3f, 0.01f, false, 0f)]
+    [InlineData(8f, 0.1f, true, 0.05f)]
+    public void AZoneBuildsAtItsStartEveryFlakeItWillHaveInFlightAndKeepsThemOutOfSight(float height, float zaman, bool full, float drift)
+    {
+        var w = MechWorld.Create();
+        var zone = Zones.Make<winter>(w, 0, height / 2, 6, height, z =>
+        {
+            z.Zaman = zaman;
+            z.randomStart = full;
+            z.YagisSagSol = drift;
+        });
+        w.Run(1);
+        int objects = Zones.ObjectCount(w);
+        int most = 0;
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            w.Run(1);
+            Assert.Equal(Flakes(w).Count, zone.KarSayisi);
+            most = Math.Max(most, zone.KarSayisi);
+        }
+        Assert.Equal(objects, Zones.ObjectCount(w));
+        Assert.InRange(most, 3, winter.EnFazlaKar + (full ? zone.StartKarSay : 0));
+        if (zaman == 0.01f)
+        {
+            Assert.Equal(winter.EnFazlaKar, most);
+        }
+    }
+
+    [Fact]
+    public void AFlakeThatComesBackStartsAtTheTopSwayingAboutItsNewPlace()
+    {
+        var w = MechWorld.Create();
+        var zone = Zones.Make<winter>(w, 0, 2, 6, 4, z => z.Zaman = 0.1f);
+        // Four seconds to fall through: after ten, every new flake is one that fell before.
+        w.Run(60 * 10);
+        int objects = Zones.ObjectCount(w);
+        int seen = 0;
+        for (int i = 0; i < 60 * 3; i++)
+        {
+            var heights = Flakes(w).ToDictionary(f => f, f => f.Y());
+            w.Run(1);
+            // A flake done in this frame's steps may be the one that comes at its end.
+            foreach (var f in Flakes(w).Where(f => !heights.TryGetValue(f, out float was) || f.Y() > was))
+            {
+                var flake = f.GetComponent<kartanesi>()!;
+                Assert.Equal(4f, f.Y());
+                Assert.Equal(f.Transform.Position.XY(), flake.ilkyeri);
+                Assert.Equal(0f, flake.maxY);
+                seen++;
+            }
+        }
+        Assert.InRange(seen, 29, 31);
+        Assert.Equal(objects, Zones.ObjectCount(w));
+        Assert.Equal(Flakes(w).Count, zone.KarSayisi);
+    }
+
     [Fact]
     public void AZoneThatIsARootObjectIsReportedByNameAndMakesNoSnow()
     {

@@ -51,7 +51,7 @@ public sealed class ZoneSceneTests : IDisposable
     }
 
     [Fact]
-    public void ALevelFileSetsUpTheZonesAndTenMinutesOfPlayKeepTheObjectCountBounded()
+    public void ALevelFileSetsUpTheZonesAndTenMinutesOfPlayBuildNoObject()
     {
         var w = Load(Scene(), out bool loaded);
         Assert.True(loaded, string.Join("\n", w.LogLines));
@@ -72,10 +72,9 @@ public sealed class ZoneSceneTests : IDisposable
         // The column is 5.7 high and its bubbles rise 2.5 a second, one every 0.2 s: about a dozen at once.
         Assert.InRange(column.BalonSayisi, 8, 14);
         Assert.InRange(snow.KarSayisi, 10, 60);
-        // Done bubbles and flakes come back as new ones, so objects are built only while the most ever in flight
-        // at once still grows: a few times in the first minutes, hardly ever after.
-        Assert.True(counts[^1] - counts[300] <= 5, $"{counts[300]} objects after five minutes, {counts[^1]} after ten");
-        Assert.True(counts.Max() < 200, $"{counts.Max()} objects");
+        // Done bubbles and flakes come back as new ones, and the zones build at their start as many as can be in
+        // flight at once: no object is built in ten minutes of play.
+        Assert.All(counts, n => Assert.Equal(counts[0], n));
         Assert.Equal(new Vector2(0, -4.905f), w.Physics.Gravity);
         Assert.Empty(w.Errors());
     }
