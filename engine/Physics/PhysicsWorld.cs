@@ -681,17 +681,19 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Puts the shapes a collider had when it last left the world back on <paramref name="body"/>, when they
-    /// are still the shapes it would build here (same settings, same kind of body, the frame they were made
-    /// for or one they can be moved into): a copy switched off and on again makes no new shapes.
+    /// Puts the shapes a collider had when it last left the world (or was readied with, <see cref="Prepare"/>)
+    /// back on <paramref name="body"/>, when they are still the shapes it would build here (same settings, the
+    /// kind of body they were made for where the kind shapes them, the frame they were made for or one they
+    /// can be moved into): a copy switched off and on again makes no new shapes.
     /// </summary>
     private bool TakeSpareFixtures(Collider c, Body body, bool onDynamic, in Affine2 frame)
     {
         var spares = c.SpareFixtures;
-        if (spares.Count == 0 || c.BuiltOnDynamic != onDynamic)
+        if (spares.Count == 0 || (c.BuiltOnDynamic != onDynamic && c.ShapesFollowBodyKind))
         {
             return false;
         }
+        c.BuiltOnDynamic = onDynamic;
         if (!frame.NearlyEquals(c.SpareFrame))
         {
             if (!c.TryReshape(frame, spares))
