@@ -8,8 +8,11 @@ namespace BallWorld.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    // Bodies made ahead for readied rigid bodies that have not been switched on yet.
+    private int _preparedBodies;
+
     /// <summary>
-    /// Readies a switched-off object and its children for being switched on in play: a spare library body for
+    /// Readies a switched-off object and its children for being switched on in play: a library body made for
     /// each rigid body in it, each collider's shapes built for where they sit on their body (kept off any body,
     /// as a collider switched off keeps them), and room in the lists they join. Called at the start of a level
     /// for copies kept for later; nothing enters the physics world, which sees the object only once it is
@@ -24,8 +27,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         PrepareTree(go.Transform);
-        // Every body kept spare can be in play at once, with the ones in play now.
-        _rigidbodies.EnsureCapacity(_rigidbodies.Count + _spareBodies.Count);
+        // Every readied body can be in play at once, with the ones in play now.
+        _rigidbodies.EnsureCapacity(_rigidbodies.Count + _preparedBodies);
         _pendingRigidbodies.EnsureCapacity(_rigidbodies.Capacity);
     }
 
@@ -36,10 +39,15 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             var comp = list[i];
-            if (comp is Rigidbody rb && rb.Body == null)
+            if (comp is Rigidbody rb)
             {
                 observers++;
-                _spareBodies.Push(new Body());
+                if (rb.Body == null && rb.PreparedBody == null)
+                {
+                    // Its own, not one of the spares, which other objects may take before this one is switched on.
+                    rb.PreparedBody = new Body();
+                    _preparedBodies++;
+                }
                 rb.Colliders.EnsureCapacity(CollidersOn(t, rb));
             }
             else if (comp is Collider c)

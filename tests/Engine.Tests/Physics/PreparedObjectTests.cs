@@ -105,19 +105,28 @@ public class PreparedObjectTests
     [Theory]
     [InlineData("circle")]
     [InlineData("box")]
-    public void ABoxOrCircleTakesItsPreparedShapesOnTheDynamicBodyItIsThrownOn(string kind)
+    public void ABoxOrCircleTakesItsPreparedBodyAndShapesOnTheDynamicBodyItIsThrownOn(string kind)
     {
         var w = TestWorld.Create();
         var mace = Mace(w, kind);
         w.Physics.Prepare(mace);
+        var rb = mace.GetComponent<Rigidbody>()!;
         var collider = mace.GetComponent<Collider>()!;
+        var made = rb.PreparedBody;
         var kept = collider.SpareFixtures.ToList();
+        Assert.NotNull(made);
         Assert.Single(kept);
+        // Bodies switched off meanwhile are taken by others; the prepared one stays this object's.
+        var (other, _) = PhysicsScene.Ball(w, new Vector2(5, 5));
+        w.Run(2);
+        other.SetActive(false);
 
         mace.SetActive(true);
-        mace.GetComponent<Rigidbody>()!.IsKinematic = false;
+        rb.IsKinematic = false;
         w.Physics.Flush();
 
+        Assert.Same(made, rb.Body);
+        Assert.Null(rb.PreparedBody);
         Assert.Equal(kept, collider.Fixtures);
     }
 
