@@ -47,6 +47,12 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children in all, so that the children an object takes in play
+    /// (a thrower's copies in flight, each its child until it is done) do not grow the list.
+    /// </summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public int SiblingIndex => _parent == null ? 0 : _parent._children.IndexOf(this);
 
     public Vector3 LocalPosition

@@ -29,9 +29,11 @@ public sealed partial class World
     private static void MarkPersistent(GameObject go, bool value)
     {
         go.IsPersistent = value;
-        foreach (var c in go.Transform.Children)
+        // By index: a foreach over the read-only list would box its enumerator at every re-parenting.
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            MarkPersistent(c.GameObject, value);
+            MarkPersistent(children[i].GameObject, value);
         }
     }
 

@@ -203,6 +203,12 @@ public abstract class Collider : Component, ITransformObserver
     internal abstract void BuildShapes(in Affine2 toBody, bool onDynamicBody, List<Shape> shapes);
 
     /// <summary>
+    /// Whether <see cref="BuildShapes"/> makes other shapes on a dynamic body than on a static or kinematic one;
+    /// where it does not, shapes kept from one kind of body serve on the other.
+    /// </summary>
+    internal virtual bool ShapesFollowBodyKind => false;
+
+    /// <summary>
     /// Moves the library shapes already built (<paramref name="fixtures"/>) into the new frame
     /// <paramref name="toBody"/>, exactly as <see cref="BuildShapes"/> would make them there, without
     /// allocating; false when this kind of collider cannot, or the new frame needs shapes built afresh.

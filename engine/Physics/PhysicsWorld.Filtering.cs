@@ -11,8 +11,14 @@ namespace BallWorld.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly HashSet<long> _ignoredColliders = new();
-    private readonly HashSet<long> _ignoredBodies = new();
+    /// <summary>
+    /// Pairs the ignored sets hold before they grow: a few throwers each passing through the copies it has in
+    /// flight, so that telling a new pair in play makes no garbage.
+    /// </summary>
+    private const int IgnoredCapacity = 64;
+
+    private readonly HashSet<long> _ignoredColliders = new(IgnoredCapacity);
+    private readonly HashSet<long> _ignoredBodies = new(IgnoredCapacity);
     private int _nextBodyId;
 
     /// <summary>Pairs of colliders and of rigid bodies told to pass through each other now (tests check that spawners leave none behind).</summary>
@@ -106,6 +112,29 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Makes room for each collider on <paramref name="go"/> (its own, not its children's) to pass through
+    /// <paramref name="others"/> colliders at once, besides those it already does: a thrower and the copies
+    /// it has in flight, each told to pass through it as it is thrown. Called at the start of a level, so
+    /// that <see cref="IgnoreCollision(GameObject, GameObject, bool)"/> in play grows nothing.
+    /// </summary>
+    public void ReserveIgnoredPairs(GameObject go, int others)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        var list = go.ComponentList;
+        int colliders = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Collider c)
+            {
+                colliders++;
+                c.Ignored ??= new List<Collider>(others);
+                c.Ignored.EnsureCapacity(c.Ignored.Count + others);
+            }
+        }
+        _ignoredColliders.EnsureCapacity(_ignoredColliders.Count + colliders * others);
     }
 
     /// <summary>Whether two colliders were told to pass through each other (by themselves or by their rigid bodies).</summary>

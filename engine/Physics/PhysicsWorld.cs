@@ -86,6 +86,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void BeginScene()
     {
+        // The copies readied for the old scene are gone with it.
+        _preparedBodies = 0;
         int left = _aether.BodyList.Count - (_worldAnchor != null ? 1 : 0);
         if (left > 0)
         {
@@ -388,7 +390,12 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var p = t.Position.XY();
         float radians = t.Rotation * Mathf.Deg2Rad;
-        var body = TakeBody(p.ToAether(), radians, ToAether(rb.BodyType));
+        var body = TakeBody(p.ToAether(), radians, ToAether(rb.BodyType), rb.PreparedBody);
+        if (rb.PreparedBody != null)
+        {
+            rb.PreparedBody = null;
+            _preparedBodies = Math.Max(0, _preparedBodies - 1);
+        }
         body.Tag = rb;
         rb.Body = body;
         rb.WrittenPosition = p;
@@ -466,13 +473,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A library body at the pose, as one just made: a spare one when there is one, so that objects
-    /// switched on and off all through a level (thrown copies, bubbles, blocks that come and go) make no
-    /// new bodies.
+    /// A library body at the pose, as one just made: <paramref name="prepared"/> when the object was readied
+    /// with one, else a spare one when there is one, so that objects switched on and off all through a level
+    /// (thrown copies, bubbles, blocks that come and go) make no new bodies.
     /// </summary>
-    private Body TakeBody(AVector2 position, float radians, AetherBodyType type)
+    private Body TakeBody(AVector2 position, float radians, AetherBodyType type, Body? prepared = null)
     {
-        if (!_spareBodies.TryPop(out var body))
+        var body = prepared;
+        if (body == null && !_spareBodies.TryPop(out body))
         {
             return _aether.CreateBody(position, radians, type);
         }
@@ -681,17 +689,19 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Puts the shapes a collider had when it last left the world back on <paramref name="body"/>, when they
-    /// are still the shapes it would build here (same settings, same kind of body, the frame they were made
-    /// for or one they can be moved into): a copy switched off and on again makes no new shapes.
+    /// Puts the shapes a collider had when it last left the world (or was readied with, <see cref="Prepare"/>)
+    /// back on <paramref name="body"/>, when they are still the shapes it would build here (same settings, the
+    /// kind of body they were made for where the kind shapes them, the frame they were made for or one they
+    /// can be moved into): a copy switched off and on again makes no new shapes.
     /// </summary>
     private bool TakeSpareFixtures(Collider c, Body body, bool onDynamic, in Affine2 frame)
     {
         var spares = c.SpareFixtures;
-        if (spares.Count == 0 || c.BuiltOnDynamic != onDynamic)
+        if (spares.Count == 0 || (c.BuiltOnDynamic != onDynamic && c.ShapesFollowBodyKind))
         {
             return false;
         }
+        c.BuiltOnDynamic = onDynamic;
         if (!frame.NearlyEquals(c.SpareFrame))
         {
             if (!c.TryReshape(frame, spares))

@@ -123,6 +123,9 @@ public sealed class PolygonCollider : Collider
         return false;
     }
 
+    // Convex pieces on a dynamic body, the outline as a chain on the others.
+    internal override bool ShapesFollowBodyKind => true;
+
     internal override void BuildShapes(in Affine2 toBody, bool onDynamicBody, List<Shape> shapes)
     {
         ChainSurface = !IsTrigger && !onDynamicBody;

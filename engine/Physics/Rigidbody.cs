@@ -36,6 +36,8 @@ public sealed class Rigidbody : Component, ITransformObserver
     // Ids are given on demand, for the pairs of bodies that pass through each other.
     [NoCopy] internal int Id;
     [NoCopy] internal List<Rigidbody>? Ignored;
+    // A library body made ahead for this one (PhysicsWorld.Prepare), taken the first time the body is made.
+    [NoCopy] internal Body? PreparedBody;
 
     // A kinematic body that a script moves through its transform (a sinking block, a carrier, a turning
     // arm) must move through the step with the speed of that move, so that what rests on it is carried by

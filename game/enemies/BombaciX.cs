@@ -14,7 +14,10 @@ public sealed class BombaciX : Component
     public float Mesafe = 7f;
 
     /// <summary>Seconds after the throw when the mace is removed wherever it is (one that lands near the thrower and lies there); 0: never.</summary>
-    public float Omur = 15f;
+    public float Omur = VarsayilanOmur;
+
+    /// <summary>The lifetime of a thrown mace, in seconds: the thrower adds this component to each of its copies as it is.</summary>
+    internal const float VarsayilanOmur = 15f;
 
     /// <summary>The thrower's pool the mace goes back to when it is done; a mace without one is destroyed.</summary>
     [NoCopy]

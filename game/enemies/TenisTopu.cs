@@ -7,7 +7,10 @@ namespace BallWorld.Game.Enemies;
 public sealed class TenisTopu : Component
 {
     /// <summary>Seconds from the throw until the ball is removed.</summary>
-    public float Hayatsuresi = 3f;
+    public float Hayatsuresi = VarsayilanHayatsuresi;
+
+    /// <summary>A thrown ball's time, in seconds: the machine adds this component to each of its copies as it is.</summary>
+    internal const float VarsayilanHayatsuresi = 3f;
 
     /// <summary>How many times this ball has been thrown (a ball done is kept for a later throw).</summary>
     public int Atis { get; private set; }

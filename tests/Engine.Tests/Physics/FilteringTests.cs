@@ -83,6 +83,28 @@ public class FilteringTests
     }
 
     [Fact]
+    public void RoomMadeForIgnoredPairsIgnoresNothingUntilAPairIsTold()
+    {
+        var w = TestWorld.Create();
+        var box = PhysicsScene.StaticBox(w, Vector2.Zero, new Vector2(4, 1), "Box");
+        var (ball, _) = PhysicsScene.Ball(w, new Vector2(0, 2));
+        var ballCollider = ball.GetComponent<Collider>()!;
+        var boxCollider = box.GetComponent<Collider>()!;
+        w.Physics.ReserveIgnoredPairs(box, 4);
+        w.Physics.ReserveIgnoredPairs(ball, 1);
+
+        w.Run(60);
+
+        Assert.True(ball.Transform.Position.Y > 0.9f, $"resting on the box, y {ball.Transform.Position.Y}");
+        Assert.False(w.Physics.IsIgnoring(ballCollider, boxCollider));
+        Assert.Equal(0, w.Physics.IgnoredPairCount);
+
+        w.Physics.IgnoreCollision(ball, box);
+        w.Run(60);
+        Assert.True(ball.Transform.Position.Y < -1f, $"through the box, y {ball.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void IgnoredBodiesPassThroughEachOtherWithEveryColliderTheyHave()
     {
         var w = TestWorld.Create();

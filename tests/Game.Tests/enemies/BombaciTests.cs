@@ -164,6 +164,65 @@ public class BombaciTests
     }
 
     [Fact]
+    public void ItsMacesAreBuiltSwitchedOffAtTheStartOutOfPlayAndNoneWhileItThrows()
+    {
+        var w = MechWorld.Create();
+        // Maces land a unit below the thrower and lie there their 15 seconds: as many out at once as ever.
+        Play.PlayWorld.Ground(w, 0.5f, -3, 6);
+        var (thrower, _) = Thrower(w, zaman: 1);
+        List<GameObject> Built() => w.AllObjects().Where(g => g.Name == "gurz(Clone)").ToList();
+        w.Run(1);
+
+        var built = Built();
+        Assert.Equal(Bombaci.EnCokHavada(1), built.Count);
+        Assert.All(built, m =>
+        {
+            Assert.False(m.ActiveSelf);
+            Assert.Null(m.Transform.Parent);
+            Assert.Equal(0, m.GetComponent<BombaciX>()!.Atis);
+        });
+        Assert.Null(w.Find("gurz(Clone)"));
+        Assert.Empty(Maces(thrower));
+
+        w.Run(30 * 60);
+
+        // The same objects, wherever they are now: none was built in play.
+        Assert.True(built.ToHashSet().SetEquals(Built()) && Built().Count == built.Count, $"{Built().Count} copies");
+        Assert.InRange(Maces(thrower).Count(m => m.ActiveSelf), 14, 16);
+    }
+
+    [Fact]
+    public void AMaceThrownAgainLeavesAndFliesAsOnItsFirstThrow()
+    {
+        var w = MechWorld.Create();
+        // The timer never throws: each throw here is called.
+        var (thrower, _) = Thrower(w, zaman: 1000);
+        var bombaci = thrower.GetComponent<Bombaci>()!;
+        w.Run(1);
+        (GameObject Mace, Vector3 At, Vector2 Velocity, float Spin, float Turn, Vector3 Later) Throw()
+        {
+            bombaci.Firlat();
+            var mace = Assert.Single(Maces(thrower), m => m.ActiveSelf);
+            var body = mace.Body();
+            var leaving = (mace.Transform.Position, body.Velocity, body.AngularVelocity, mace.Transform.Rotation);
+            w.Run(20);
+            return (mace, leaving.Position, leaving.Velocity, leaving.AngularVelocity, leaving.Rotation, mace.Transform.Position);
+        }
+
+        var first = Throw();
+        // Past its 7 units it is put away, then thrown again.
+        w.Run(3 * 60);
+        Assert.False(first.Mace.ActiveSelf);
+        var again = Throw();
+
+        Assert.Same(first.Mace, again.Mace);
+        Assert.Equal(2, again.Mace.GetComponent<BombaciX>()!.Atis);
+        Assert.Equal(first with { Mace = again.Mace }, again);
+        Assert.Equal(BodyType.Dynamic, again.Mace.Body().BodyType);
+        Assert.True(w.Physics.IsIgnoring(again.Mace.GetComponent<Collider>()!, thrower.GetComponent<Collider>()!));
+    }
+
+    [Fact]
     public void AThrowerReusesItsMacesSoThrowingAllocatesNothingOnceEnoughAreMade()
     {
         var w = MechWorld.Create();

@@ -153,6 +153,36 @@ public class TenisAtarTests
     }
 
     [Fact]
+    public void ItsBallsAreBuiltSwitchedOffAtTheStartOutOfPlayAndNoneWhileItThrows()
+    {
+        var m = Build();
+        List<GameObject> Built() => m.W.AllObjects().Where(g => g.Name == "tenis(Clone)").ToList();
+        m.W.Run(1);
+
+        var built = Built();
+        Assert.Equal(TenisAtar.EnCokHavada(m.Component.Zaman), built.Count);
+        Assert.All(built, b =>
+        {
+            Assert.False(b.ActiveSelf);
+            Assert.Null(b.Transform.Parent);
+            Assert.False(b.GetComponent<Collider>()!.Enabled);
+            Assert.Equal(0, b.GetComponent<TenisTopu>()!.Atis);
+        });
+        // Out of play: looked up by its tag, only the ball shown in the machine is found.
+        Assert.Equal([m.Tenis], m.W.FindAllWithTag("tenistopu"));
+        Assert.Empty(m.Balls());
+
+        m.BallTo(-2, 1);
+        m.BallTo(-40, 1);
+        m.W.Run(10 * 60);
+
+        // The same objects, wherever they are now: none was built in play.
+        Assert.True(built.ToHashSet().SetEquals(Built()) && Built().Count == built.Count, $"{Built().Count} copies");
+        Assert.InRange(m.Balls().Count(b => b.ActiveSelf), 2, 4);
+        Assert.Contains(built, b => b.GetComponent<TenisTopu>()!.Atis > 1);
+    }
+
+    [Fact]
     public void AMachineThrowingAllAlongReusesItsBallsAndAllocatesNothingOnceEnoughAreMade()
     {
         var m = Build();
