@@ -163,6 +163,12 @@ public sealed class SceneManager
         Active = new Scene(name, IndexOf(name));
         LoadCount++;
         _world.AttachAll(prepared.Roots);
+        // What the scene holds switched off (a door that appears, boxes that drop in, a sign shown at the end)
+        // is readied for the physics now, so the moment it is switched on in play makes nothing new.
+        foreach (var root in prepared.Roots)
+        {
+            _world.Physics.PrepareSwitchedOff(root);
+        }
         prepared.Setup?.Invoke(_world);
         _world.RaiseSceneLoaded(Active);
         return true;

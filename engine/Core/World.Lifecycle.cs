@@ -29,7 +29,6 @@ public sealed partial class World
     private static void MarkPersistent(GameObject go, bool value)
     {
         go.IsPersistent = value;
-        // By index: a foreach over the read-only list would box its enumerator at every re-parenting.
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {

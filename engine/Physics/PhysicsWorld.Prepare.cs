@@ -32,6 +32,25 @@ public sealed partial class PhysicsWorld
         _pendingRigidbodies.EnsureCapacity(_rigidbodies.Capacity);
     }
 
+    /// <summary>Readies every switched-off part of <paramref name="go"/>'s tree (see <see cref="Prepare"/>); called at a scene's load.</summary>
+    internal void PrepareSwitchedOff(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+        if (!go.ActiveInHierarchy)
+        {
+            Prepare(go);
+            return;
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            PrepareSwitchedOff(children[i].GameObject);
+        }
+    }
+
     private void PrepareTree(Transform t)
     {
         var list = t.GameObject.ComponentList;

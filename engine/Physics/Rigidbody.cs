@@ -55,7 +55,9 @@ public sealed class Rigidbody : Component, ITransformObserver
         get => _bodyType;
         set
         {
-            if (!Enum.IsDefined(value))
+            // Spelled out: Enum.IsDefined rebuilds the enum's table after each garbage collection, so the
+            // first crate or basket let fall after one made garbage in the middle of play.
+            if (value is not (BodyType.Dynamic or BodyType.Kinematic or BodyType.Static))
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"BodyType of the Rigidbody on '{GameObject?.Name}' is not a body type.");
             }

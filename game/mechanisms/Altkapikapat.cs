@@ -8,8 +8,15 @@ public sealed class Altkapikapat : Component
     /// <summary>The door, hidden until the ball has passed.</summary>
     public GameObject? kapi;
 
-    /// <summary>Runs before the trigger's first frame: the door is open (switched off).</summary>
-    protected override void OnStart() => kapi?.SetActive(false);
+    /// <summary>Runs before the trigger's first frame: the door is open (switched off), and readied for the moment it closes.</summary>
+    protected override void OnStart()
+    {
+        if (kapi != null)
+        {
+            kapi.SetActive(false);
+            World.Physics.Prepare(kapi);
+        }
+    }
 
     /// <summary>Runs when a collider enters the trigger: the ball closes the door and the trigger goes.</summary>
     protected override void OnTriggerEnter(Collider other)

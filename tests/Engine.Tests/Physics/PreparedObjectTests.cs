@@ -183,4 +183,43 @@ public class PreparedObjectTests
         Assert.Equal(reference.Path, grown.Path);
         Assert.NotEqual(Throw("circle", prepared: true).Path, grown.Path);
     }
+
+    [Fact]
+    public void WhatASceneHoldsSwitchedOffIsReadiedWhenItLoadsAndStillTakesNoPartUntilSwitchedOn()
+    {
+        BoxCollider? door = null;
+        Rigidbody? sign = null;
+        var scenes = new CodeSceneSource().Add("room", w =>
+        {
+            var room = GameObject.CreateTemplate("Room");
+            var doorObject = GameObject.CreateTemplate("Door");
+            doorObject.SetActive(false);
+            doorObject.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+            door = doorObject.AddComponent<BoxCollider>();
+            door.Size = new Vector2(4, 1);
+            doorObject.Transform.SetParent(room.Transform);
+            var signObject = GameObject.CreateTemplate("Sign");
+            signObject.SetActive(false);
+            signObject.AddComponent<CircleCollider>().Radius = 0.5f;
+            sign = signObject.AddComponent<Rigidbody>();
+            return new PreparedScene(new[] { room, signObject });
+        });
+        var w = TestWorld.Create(scenes);
+        w.Scenes.LoadNow("room");
+
+        Assert.NotEmpty(door!.SpareFixtures);
+        Assert.NotNull(sign!.PreparedBody);
+        var (ball, _) = PhysicsScene.Ball(w, new Vector2(0, 3));
+        w.Run(45);
+        Assert.False(door.InWorld);
+        Assert.True(ball.Transform.Position.Y < 1f, "the ball fell through where the door is kept");
+
+        // Switched on, the door is there at once.
+        ball.Transform.Position = new Vector3(0, 3, 0);
+        ball.GetComponent<Rigidbody>()!.Velocity = Vector2.Zero;
+        door.GameObject.SetActive(true);
+        w.Run(90);
+        Assert.True(door.InWorld);
+        Assert.InRange(ball.Transform.Position.Y, 1.4f, 1.6f);
+    }
 }
