@@ -9,6 +9,18 @@ namespace BallWorld.Game.Enemies;
 /// </summary>
 public sealed class CanavarTrigger : Component
 {
+    private GameObject? oduncu;
+    private GameObject? finalCicek;
+    private GameObject? tehlikeSesi;
+
+    /// <summary>Runs before the zone's first frame: finds the boss, the flower and the danger sound, so the fight's start walks no scene.</summary>
+    protected override void OnStart()
+    {
+        oduncu = World.Find("TheOduncu");
+        finalCicek = World.Find("FinalCicek");
+        tehlikeSesi = World.Find("TehlikeSesi");
+    }
+
     /// <summary>Runs when a collider enters the zone: the ball starts the fight.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
@@ -16,19 +28,23 @@ public sealed class CanavarTrigger : Component
         {
             return;
         }
-        var oduncu = World.Find("TheOduncu")?.GetComponent<Oduncu>();
-        if (oduncu != null)
+        var boss = InPlay(oduncu, "TheOduncu")?.GetComponent<Oduncu>();
+        if (boss != null)
         {
-            oduncu.CanavariYolla = true;
-            oduncu.Yuruyor = true;
-            oduncu.Sol = true;
-            oduncu.Cangoster();
+            boss.CanavariYolla = true;
+            boss.Yuruyor = true;
+            boss.Sol = true;
+            boss.Cangoster();
         }
-        World.Find("FinalCicek")?.SetActive(false);
+        InPlay(finalCicek, "FinalCicek")?.SetActive(false);
         if (CameraFollow.OfMainCamera(World) is { Sesvar: true })
         {
-            World.Find("TehlikeSesi")?.GetComponent<AudioSource>()?.Play();
+            InPlay(tehlikeSesi, "TehlikeSesi")?.GetComponent<AudioSource>()?.Play();
         }
         World.Destroy(GameObject);
     }
+
+    /// <summary>The object found at the start while it is still in play; else the one in play now called <paramref name="name"/>, if any.</summary>
+    private GameObject? InPlay(GameObject? found, string name) =>
+        found is { IsDestroyed: false, ActiveInHierarchy: true } ? found : World.Find(name);
 }

@@ -102,8 +102,36 @@ public sealed class Oduncu : Component
     private Rigidbody? body;
     private GameObject? ball;
 
+    /// <summary>The gate "BekciKapisi", found at the start so that his defeat need not walk the scene for it.</summary>
+    private GameObject? kapi;
+
+    /// <summary>The thrown axes, copies of <see cref="Balta"/>: one that has had its time is switched off and kept for a later throw.</summary>
+    [NoCopy]
+    private CopyPool? baltaHavuzu;
+
+    /// <summary>Game time, in seconds, of his next throw attempt.</summary>
+    private float atmaZamani = float.PositiveInfinity;
+
+    /// <summary>Game time, in seconds, at which the axe shows in his hand (infinite: no throw under way).</summary>
+    private float gosterZamani = float.PositiveInfinity;
+
+    /// <summary>Game time, in seconds, at which the axe in his hand is thrown (infinite: none held).</summary>
+    private float firlatZamani = float.PositiveInfinity;
+
+    /// <summary>Game time, in seconds, at which a hit's protection ends (infinite: not protected).</summary>
+    private float sifirlaZamani = float.PositiveInfinity;
+
     /// <summary>Spin of a thrown axe, in degrees per second (forward, the way he faces).</summary>
     private const float BaltaDonus = 720f;
+
+    /// <summary>Seconds the warning mark shows before the axe is raised, and the axe is held before it flies.</summary>
+    private const float UyariSuresi = 2f;
+
+    /// <summary>Seconds a thrown axe is in play.</summary>
+    private const float BaltaOmru = 3f;
+
+    /// <summary>Seconds from the level's start to his first throw attempt.</summary>
+    private const float IlkAtma = 5f;
 
     /// <summary>Life icons' spacing at the reference view (a camera size of 4), in world units.</summary>
     private const float CanAraligi = 0.3f;
@@ -161,11 +189,43 @@ public sealed class Oduncu : Component
                     break;
             }
         }
-        StartRoutine(AtmayaBasla(5f));
+        BaltalariKur();
+        atmaZamani = World.Time.Time + IlkAtma;
+        StartRoutine(Saat());
         SR = Kaffa?.GetComponent<SpriteRenderer>();
         kafaAnim = Kaffa?.GetComponent<Animator>();
         ball = World.FindWithTag("Player");
+        kapi = World.Find("BekciKapisi");
     }
+
+    /// <summary>
+    /// Builds, switched off, as many copies of the held axe as can be in flight at once (a throw at most every
+    /// <see cref="AtmaAraligi"/> seconds, and never sooner than the warning and the hold, each in play for
+    /// <see cref="BaltaOmru"/> seconds), so that no throw builds one.
+    /// </summary>
+    private void BaltalariKur()
+    {
+        if (Balta == null)
+        {
+            return;
+        }
+        baltaHavuzu = new CopyPool(Balta, int.MaxValue);
+        float aralik = MathF.Max(AtmaAraligi, 2f * UyariSuresi);
+        baltaHavuzu.Prewarm(World, (int)MathF.Ceiling(BaltaOmru / aralik), BaltaHazirla);
+    }
+
+    /// <summary>Sets up a copy of the axe for its throws: it passes through him, and goes back to the pool when its time is up.</summary>
+    private void BaltaHazirla(GameObject copy)
+    {
+        // The copy leaves from inside him: the two pass through each other.
+        World.Physics.IgnoreCollision(copy, GameObject);
+        var omur = copy.AddComponent<ZamanlaYoket>();
+        omur.Zaman = BaltaOmru;
+        omur.Kur(baltaHavuzu!);
+    }
+
+    /// <summary>Runs when he is destroyed: the axes kept for later throws go with him.</summary>
+    protected override void OnDestroyed() => baltaHavuzu?.DestroySpares(World);
 
     /// <summary>One hidden copy of the template "BossCan" per life, on the main camera, so the row stays in view; the template goes.</summary>
     private void CanlariKur()
@@ -332,64 +392,95 @@ public sealed class Oduncu : Component
         }
     }
 
-    /// <summary>The throw timer: an attempt every <see cref="AtmaAraligi"/> seconds after the first wait, for as long as his routines run.</summary>
-    private IEnumerator AtmayaBasla(float bekle)
+    /// <summary>
+    /// His clocks, one routine for the level, looked at each frame where routines run: a throw attempt every
+    /// <see cref="AtmaAraligi"/> seconds after the first, the axe raised and thrown two and four seconds into a
+    /// throw, and the end of a hit's protection. Stopping his routines stops them all.
+    /// </summary>
+    private IEnumerator Saat()
     {
         while (true)
         {
-            yield return Wait.Seconds(bekle);
-            bekle = AtmaAraligi;
-            if (Atiyor || AtmaProcess || !CanavariYolla)
+            yield return null;
+            float now = World.Time.Time;
+            if (now >= sifirlaZamani)
             {
-                continue;
+                sifirlaZamani = float.PositiveInfinity;
+                Sifirla();
             }
-            AtmaProcess = true;
-            Unlem?.SetActive(true);
-            Parametre("Yurume", false);
-            anim?.SetTrigger("Atma");
-            StartRoutine(BaltaGoster(2f));
-            Yuruyor = false;
-            Sag = false;
-            Sol = false;
+            if (now >= atmaZamani)
+            {
+                atmaZamani = now + AtmaAraligi;
+                AtmayaBasla();
+            }
+            if (now >= gosterZamani)
+            {
+                gosterZamani = float.PositiveInfinity;
+                BaltaGoster();
+            }
+            if (now >= firlatZamani)
+            {
+                firlatZamani = float.PositiveInfinity;
+                Baltafirlat();
+            }
         }
+    }
+
+    /// <summary>A throw attempt: unless he is told not to, is already throwing or the fight has not started, the warning shows and he stands.</summary>
+    private void AtmayaBasla()
+    {
+        if (Atiyor || AtmaProcess || !CanavariYolla)
+        {
+            return;
+        }
+        AtmaProcess = true;
+        Unlem?.SetActive(true);
+        Parametre("Yurume", false);
+        anim?.SetTrigger("Atma");
+        gosterZamani = World.Time.Time + UyariSuresi;
+        Yuruyor = false;
+        Sag = false;
+        Sol = false;
     }
 
     /// <summary>After the warning: the axe in his hand, the mark gone.</summary>
-    private IEnumerator BaltaGoster(float bekle)
+    private void BaltaGoster()
     {
-        yield return Wait.Seconds(bekle);
         Balta?.SetActive(true);
         Unlem?.SetActive(false);
-        StartRoutine(Baltafirlat(2f));
+        firlatZamani = World.Time.Time + UyariSuresi;
     }
 
     /// <summary>The throw: a free copy of the held axe flies at the ball, aimed higher when the ball is above him, and goes 3 seconds later.</summary>
-    private IEnumerator Baltafirlat(float bekle)
+    private void Baltafirlat()
     {
-        yield return Wait.Seconds(bekle);
-        if (Balta == null || Balta.IsDestroyed)
+        if (Balta == null || Balta.IsDestroyed || baltaHavuzu == null)
         {
-            yield break;
+            return;
         }
-        var from = Balta.Transform.Position;
-        var copy = World.Instantiate(Balta, from, Balta.Transform.Rotation);
-        var s = copy.Transform.LocalScale;
-        float yon = Transform.LocalScale.X < 0 ? -1f : 1f;
-        // A free copy keeps no parent's mirror: it takes his, so it flies edge first the way he faces.
-        copy.Transform.LocalScale = new Vector3(MathF.Abs(s.X) * yon, s.Y, s.Z);
         var target = World.FindWithTag("Player");
         if (target == null)
         {
-            yield break;
+            return;
         }
-        // The copy leaves from inside him: the two pass through each other.
-        World.Physics.IgnoreCollision(copy, GameObject);
+        var from = Balta.Transform.Position;
+        int built = baltaHavuzu.Built;
+        var copy = baltaHavuzu.Take(World, from, Balta.Transform.Rotation)!;
+        if (baltaHavuzu.Built != built)
+        {
+            BaltaHazirla(copy);
+        }
+        var s = Balta.Transform.LocalScale;
+        float yon = Transform.LocalScale.X < 0 ? -1f : 1f;
+        // A free copy keeps no parent's mirror: it takes his, so it flies edge first the way he faces.
+        copy.Transform.LocalScale = new Vector3(MathF.Abs(s.X) * yon, s.Y, s.Z);
+        // In play as a copy made now would be: a kinematic body, then a free one.
+        copy.SetActive(true);
         var copyBody = copy.GetComponent<Rigidbody>();
         if (copyBody != null)
         {
             copyBody.IsKinematic = false;
         }
-        copy.AddComponent<ZamanlaYoket>().Zaman = 3f;
         var bp = target.Transform.Position;
         float lift = bp.Y > Transform.Position.Y ? 0.5f * (bp.Y - Transform.Position.Y) : 0f;
         var aim = new Vector2(bp.X - from.X, lift + (bp.Y - from.Y));
@@ -407,9 +498,8 @@ public sealed class Oduncu : Component
     }
 
     /// <summary>The end of a hit's protection.</summary>
-    private IEnumerator Sifirla(float bekle)
+    private void Sifirla()
     {
-        yield return Wait.Seconds(bekle);
         Zararaldi = false;
         Parametre("Zarar", false);
     }
@@ -428,7 +518,7 @@ public sealed class Oduncu : Component
         }
         Zararaldi = true;
         Parametre("Zarar", true);
-        StartRoutine(Sifirla(Zaman));
+        sifirlaZamani = World.Time.Time + Zaman;
         Hayat--;
         if (Hayat < Canlarim.Length)
         {
@@ -442,7 +532,8 @@ public sealed class Oduncu : Component
         {
             Hayat = 0;
             HayaletBaslat = true;
-            var gate = World.Find("BekciKapisi");
+            // The gate as it stood at the start, when it still stands; else whatever is called so now.
+            var gate = kapi is { IsDestroyed: false, ActiveInHierarchy: true } ? kapi : World.Find("BekciKapisi");
             if (gate != null)
             {
                 World.Destroy(gate);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BallWorld.Engine;
 
@@ -52,6 +51,12 @@ public sealed class PembeKafa : Component
     private Rigidbody? body;
     private bool animatesSteps;
 
+    /// <summary>Game time, in seconds, at which her following ends (counted from the first touch).</summary>
+    private float takipBitis = float.PositiveInfinity;
+
+    /// <summary>The alien ship "zuzayli", found at the start so that the hand-over need not walk the scene for it; null in a level without one.</summary>
+    private GameObject? zuzayli;
+
     /// <summary>How long she follows the ball after the first touch, in seconds.</summary>
     public const float FollowSeconds = 25f;
 
@@ -67,6 +72,7 @@ public sealed class PembeKafa : Component
         body = GetComponent<Rigidbody>();
         var controller = anim?.Controller;
         animatesSteps = controller != null && controller.BoolIndex("walk") >= 0 && controller.BoolIndex("jump") >= 0;
+        zuzayli = World.Find("zuzayli");
     }
 
     /// <summary>Runs when a collider enters her trigger: the ball's first touch starts her following.</summary>
@@ -79,18 +85,17 @@ public sealed class PembeKafa : Component
         // Later touches change nothing: her time counts from the first.
         timing = true;
         Aktif = true;
-        StartRoutine(Zamanla(FollowSeconds));
+        takipBitis = World.Time.Time + FollowSeconds;
     }
 
-    private IEnumerator Zamanla(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        ZuzayliGeldi = true;
-    }
-
-    /// <summary>Runs each frame: looks for ground just under her.</summary>
+    /// <summary>Runs each frame: her time with the ball running out, and a look for ground just under her.</summary>
     protected override void OnUpdate()
     {
+        if (World.Time.Time >= takipBitis)
+        {
+            takipBitis = float.PositiveInfinity;
+            ZuzayliGeldi = true;
+        }
         var p = Transform.Position;
         var probe = new Vector2(p.X, p.Y - GroundReach);
         grounded = World.Physics.OverlapPoint(probe, GroundMask) != null;
@@ -114,7 +119,9 @@ public sealed class PembeKafa : Component
             ZuzayliAktif = true;
             // She stops and waits where she is, instead of walking on with her last steps.
             Sag = Sol = Zipla = false;
-            var ship = World.Find("zuzayli")?.GetComponent<ZuzayliSc>();
+            // The ship found at the start while it is still in play; else the one in play now. A level that had
+            // none at the start (she waits for no ship there) is not searched again.
+            var ship = (zuzayli == null ? null : zuzayli is { IsDestroyed: false, ActiveInHierarchy: true } ? zuzayli : World.Find("zuzayli"))?.GetComponent<ZuzayliSc>();
             if (ship != null)
             {
                 ship.Aktif = true;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BallWorld.Engine;
 using BallWorld.Game.Menus;
@@ -29,6 +28,9 @@ public sealed class ZuzayliSc : Component
     private bool YukariCek;
     private bool ByeBye;
     private bool pullTimed;
+
+    /// <summary>Game time, in seconds, at which the pull-up starts (infinite: she is not held yet).</summary>
+    private float cekmeZamani = float.PositiveInfinity;
     private Vector3 Cekmeyeri;
     private Vector3 FinalHedef = ExitPoint;
 
@@ -55,6 +57,9 @@ public sealed class ZuzayliSc : Component
 
     /// <summary>The level the main menu's "play" resumes once the pink ball is taken.</summary>
     public const int ResumeAfterTheCatch = 20;
+
+    /// <summary>The log line of the catch, made once.</summary>
+    private static readonly string ResumeLine = "KaldigimLevel:" + ResumeAfterTheCatch;
 
     /// <summary>The pink ball is held in the beam (or being pulled up, or gone).</summary>
     public bool Caught => Yakaladim;
@@ -84,7 +89,7 @@ public sealed class ZuzayliSc : Component
             if (!pullTimed)
             {
                 pullTimed = true;
-                StartRoutine(Zamanla(HoldSeconds));
+                cekmeZamani = now + HoldSeconds;
             }
             // Until the pull-up, its start and its clock follow her.
             journeyLength = Vector3.Distance(Transform.Position, Pembe.Transform.Position);
@@ -127,13 +132,7 @@ public sealed class ZuzayliSc : Component
         Pembe.GetComponent<Animator>()?.SetBool("caught", true);
         World.FindWithTag("Player")?.GetComponent<Player>()?.UzgunSurat();
         World.Prefs.SetInt(StoredSettings.KaldigimLevel, ResumeAfterTheCatch);
-        World.Log("KaldigimLevel:" + ResumeAfterTheCatch);
-    }
-
-    private IEnumerator Zamanla(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        YukariCek = true;
+        World.Log(ResumeLine);
     }
 
     /// <summary>Runs each frame: the pull-up into the ship, then the flight to the exit point.</summary>
@@ -169,6 +168,12 @@ public sealed class ZuzayliSc : Component
                 startTime = now;
                 AktifBasladi = true;
             }
+        }
+        // Her time in the beam is up: the pull-up starts with the next frame.
+        if (now >= cekmeZamani)
+        {
+            cekmeZamani = float.PositiveInfinity;
+            YukariCek = true;
         }
     }
 

@@ -199,9 +199,12 @@ public class OduncuTests
                 aim = Vector2.Normalize((a.Ball.Transform.Position - copy.Transform.Position).XY());
                 Assert.False(a.O.Balta!.ActiveSelf);
             }
-            if (axe != null && removed == null && axe.IsDestroyed)
+            // Out of play: switched off, kept for a later throw.
+            if (axe != null && removed == null && !axe.ActiveSelf)
             {
                 removed = t;
+                Assert.Null(a.ThrownAxe());
+                Assert.Null(a.W.Find("Balta(Clone)"));
             }
             if (warned != null && thrown == null)
             {
@@ -216,6 +219,89 @@ public class OduncuTests
         Assert.True(Vector2.Dot(Vector2.Normalize(velocity), aim) > 0.99f, $"flies at the ball: {velocity} against {aim}");
         // The next attempt is six seconds after the first.
         Assert.True(a.O.Unlem!.ActiveSelf);
+    }
+
+    /// <summary>What a thrown axe is as it flies.</summary>
+    private readonly record struct AxeState(Vector3 Position, float Rotation, Vector3 Scale, Vector2 Velocity, float Spin,
+        bool Kinematic, bool Trigger, bool Spikes, bool Root)
+    {
+        public static AxeState Of(GameObject axe) => new(axe.Transform.Position, axe.Transform.Rotation, axe.Transform.LocalScale,
+            axe.Body().Velocity, axe.Body().AngularVelocity, axe.Body().IsKinematic, axe.GetComponent<CircleCollider>()!.IsTrigger,
+            axe.GetComponent<Diken>() is { Enabled: true }, axe.Transform.Parent == null);
+    }
+
+    /// <summary>
+    /// The axe he throws is built before the fight, switched off, where nothing finds it; each throw flies that
+    /// same axe, back as a new copy would be, however the last throw left it (spun, fallen, on the move), and
+    /// only while it is in play can it be found.
+    /// </summary>
+    [Fact]
+    public void EveryThrowFliesOneAxeBuiltAtTheStartAsIfNewAndOnlyAnAxeInPlayIsFound()
+    {
+        var a = new Arena(ballX: 1.2f);
+        a.Ball.Body().BodyType = BodyType.Kinematic;
+        a.O.CanavariYolla = true;
+        a.W.Run(1);
+        var built = a.W.SceneRoots.Where(r => r.Name == "Balta(Clone)").ToList();
+        var spare = Assert.Single(built);
+        Assert.False(spare.ActiveSelf);
+        Assert.Null(a.ThrownAxe());
+        Assert.Null(a.W.Find("Balta(Clone)"));
+
+        // Throws at 9 s and 15 s; each axe in play for 3 s.
+        var thrown = new List<(GameObject Axe, float At, AxeState Start, AxeState Later)>();
+        var removed = new List<float>();
+        GameObject? inPlay = null;
+        AxeState start = default;
+        float at = 0;
+        int frames = 0;
+        while (a.W.Time.Time < 19f)
+        {
+            a.W.Run(1);
+            var axe = a.ThrownAxe();
+            Assert.Same(axe, a.W.Find("Balta(Clone)"));
+            Assert.Single(a.W.SceneRoots, r => r.Name == "Balta(Clone)");
+            if (inPlay == null && axe != null)
+            {
+                inPlay = axe;
+                at = a.W.Time.Time;
+                start = AxeState.Of(axe);
+                frames = 0;
+            }
+            else if (inPlay != null && axe == null)
+            {
+                removed.Add(a.W.Time.Time);
+                inPlay = null;
+            }
+            else if (inPlay != null && ++frames == 60)
+            {
+                thrown.Add((inPlay, at, start, AxeState.Of(inPlay)));
+            }
+        }
+        Assert.Equal(2, thrown.Count);
+        Assert.Equal(2, removed.Count);
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.InRange(removed[i] - thrown[i].At, 3f - 0.05f, 3f + 0.05f);
+        }
+        Assert.Same(spare, thrown[1].Axe);
+        var (first, second) = (thrown[0], thrown[1]);
+        Assert.False(second.Start.Kinematic);
+        Assert.True(second.Start.Trigger && second.Start.Spikes && second.Start.Root);
+        AssertNear(first.Start, second.Start);
+        // A second in flight it has spun and fallen as the first did: nothing of the first flight is carried over.
+        AssertNear(first.Later, second.Later);
+        Assert.NotEqual(first.Start.Rotation, first.Later.Rotation, 1);
+    }
+
+    private static void AssertNear(AxeState expected, AxeState actual)
+    {
+        Assert.True(Vector3.Distance(expected.Position, actual.Position) < 1e-3f, $"at {actual.Position}, not {expected.Position}");
+        Assert.Equal(expected.Rotation, actual.Rotation, 2);
+        Assert.Equal(expected.Scale, actual.Scale);
+        Assert.True(Vector2.Distance(expected.Velocity, actual.Velocity) < 1e-3f, $"moving {actual.Velocity}, not {expected.Velocity}");
+        Assert.Equal(expected.Spin, actual.Spin, 2);
+        Assert.Equal((expected.Kinematic, expected.Trigger, expected.Spikes, expected.Root), (actual.Kinematic, actual.Trigger, actual.Spikes, actual.Root));
     }
 
     /// <summary>A ball higher than him is aimed at half the height difference above it; one level or below, straight at.</summary>

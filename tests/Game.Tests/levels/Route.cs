@@ -108,15 +108,18 @@ internal sealed class RouteView
     /// <summary>The ball's body, e.g. to wait until it has landed.</summary>
     public Rigidbody BallBody => _ball.GetComponent<Rigidbody>()!;
 
-    /// <summary>The object called <paramref name="name"/>, found once (null when it is gone).</summary>
+    /// <summary>
+    /// The object in play called <paramref name="name"/>, found once and again after it has gone (null when none
+    /// is): a copy taken out of play is switched off and kept for later, and another copy may be the one in play.
+    /// </summary>
     public GameObject? Object(string name)
     {
-        if (!_named.TryGetValue(name, out var go) || go == null || go.IsDestroyed)
+        if (!_named.TryGetValue(name, out var go) || go is not { IsDestroyed: false, ActiveInHierarchy: true })
         {
             go = _world.Find(name);
             _named[name] = go;
         }
-        return go is { IsDestroyed: false } ? go : null;
+        return go is { IsDestroyed: false, ActiveInHierarchy: true } ? go : null;
     }
 
     public float X(string name) => Object(name)?.Transform.Position.X ?? float.NaN;
