@@ -189,6 +189,11 @@ public sealed class Oduncu : Component
                     break;
             }
         }
+        if (Balta != null)
+        {
+            // Readied for the physics now, so raising it the first time makes nothing.
+            World.Physics.Prepare(Balta);
+        }
         BaltalariKur();
         atmaZamani = World.Time.Time + IlkAtma;
         StartRoutine(Saat());
@@ -222,6 +227,7 @@ public sealed class Oduncu : Component
         var omur = copy.AddComponent<ZamanlaYoket>();
         omur.Zaman = BaltaOmru;
         omur.Kur(baltaHavuzu!);
+        World.Physics.Prepare(copy);
     }
 
     /// <summary>Runs when he is destroyed: the axes kept for later throws go with him.</summary>

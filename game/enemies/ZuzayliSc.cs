@@ -73,7 +73,12 @@ public sealed class ZuzayliSc : Component
         Pembe = World.Find("TheLady");
         FinalHedef = ExitPoint;
         iisk?.SetActive(false);
-        linki?.SetActive(false);
+        if (linki != null)
+        {
+            linki.SetActive(false);
+            // Readied for the physics now, so putting it down makes nothing.
+            World.Physics.Prepare(linki);
+        }
     }
 
     /// <summary>Runs each physics step: the approach, the catch, and the wait in the beam.</summary>
