@@ -10,7 +10,11 @@ namespace BallWorld.Bench;
 /// program opening the same window and drawing one frame. Each prints when its first frame was shown, counted
 /// from the process's start, and that is the figure; the whole process (a cold one goes on drawing the rest of
 /// the art and writing the cache before it exits) is shown beside it. Runs alternate, so a busy machine slows
-/// all of them alike. Targets: warm 0.5 s and within 2.5 times the floor, cold 1.5 s.
+/// all of them alike. The graphics driver keeps its compiled shaders in a folder of its own, which every run
+/// shares and one run of the game fills before the measuring: a player's start has them from the runs
+/// before, and only the game's own art cache is what makes a start cold (a first frame without them spent a
+/// tenth of a second compiling them under software OpenGL). Targets: warm 0.5 s and within 2.5 times the
+/// floor, cold 1.5 s.
 /// Arguments: <c>[RUNS [GAME]]</c>: runs of each (default 5), and the game's executable to time instead of
 /// the built <c>ballworld.dll</c> beside the benchmark (an installed copy, for one).
 /// </summary>
@@ -50,6 +54,8 @@ public sealed class StartupBench : IBenchmark
                 Console.Error.WriteLine("startup: the bare window program failed");
                 return 1;
             }
+            // Fills the driver's shader cache (and the art cache, which the loop empties again).
+            Launch(Game(game, content, scratch), scratch);
             for (int i = 0; i < runs; i++)
             {
                 Directory.Delete(Path.Combine(scratch, "cache"), recursive: true);
@@ -137,6 +143,7 @@ public sealed class StartupBench : IBenchmark
         psi.RedirectStandardOutput = true;
         psi.UseShellExecute = false;
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(scratch, "cache");
+        psi.Environment["MESA_SHADER_CACHE_DIR"] = Path.Combine(scratch, "driver-cache");
         Directory.CreateDirectory(Path.Combine(scratch, "cache"));
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
