@@ -39,6 +39,14 @@ public sealed class WorldPainter
         Raylib.ClearBackground(Opaque(camera.BackgroundColor));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.DisableBackfaceCulling();
+        var renderers = _order.Collect(world);
+        if (_textures.SceneIsNew)
+        {
+            // The sky with the rest: a new scene's pictures are read side by side, the sky the biggest of them.
+            _textures.Prefetch(
+                renderers.OfType<SpriteRenderer>().Where(r => r.Sprite != null).Select(r => r.Sprite!),
+                renderers.OfType<MeshRenderer>().Select(m => m.Texture ?? "").Where(n => n.Length > 0).Append(camera.Background));
+        }
         if (camera.Background.Length > 0)
         {
             DrawSky(camera, screenWidth, screenHeight);
@@ -54,16 +62,10 @@ public sealed class WorldPainter
 
         var view = camera.ViewBounds;
         int drawn = 0;
-        var renderers = _order.Collect(world);
-        if (_textures.SceneIsNew)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < renderers.Count; i++)
         {
-            _textures.Prefetch(
-                renderers.OfType<SpriteRenderer>().Where(r => r.Sprite != null).Select(r => r.Sprite!),
-                renderers.OfType<MeshRenderer>().Select(m => m.Texture ?? "").Where(n => n.Length > 0));
-        }
-        foreach (var r in renderers)
-        {
-            switch (r)
+            switch (renderers[i])
             {
                 case SpriteRenderer s when s.Sprite != null:
                     if (Overlaps(view, s.Bounds))
