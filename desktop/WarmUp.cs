@@ -1,3 +1,8 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using BallWorld.Desktop.Drawing;
+using BallWorld.Desktop.Input;
+using BallWorld.Desktop.Window;
 using BallWorld.Engine;
 using BallWorld.Game;
 
@@ -8,6 +13,8 @@ namespace BallWorld.Desktop;
 /// Most of what the real start then does (reading the content, building the scene, the components' first
 /// frame) runs code for the first time, and compiling it was a third of the time to the first frame; the
 /// window takes a quarter of a second to open, time in which that code can be compiled by this run instead.
+/// Beside it, the host's own code for the first frames (the loop, the devices, the painters and textures) is
+/// compiled without being run.
 /// </summary>
 /// <remarks>
 /// The world is a headless one: settings in memory, no sound, no platform, the sprites the art thread
@@ -22,7 +29,44 @@ internal static class WarmUp
     /// thread fills it); the first scene is <paramref name="scene"/> by name, else build index <paramref name="index"/>, else 0.
     /// </summary>
     /// <returns>Whether the scene was played (false: something went wrong, and was dropped).</returns>
-    public static Task<bool> Begin(string content, Task spritesRegistered, SpriteLibrary sprites, string? scene, int? index) => Task.Run(() =>
+    public static Task<bool> Begin(string content, Task spritesRegistered, SpriteLibrary sprites, string? scene, int? index)
+    {
+        Task.Run(CompileFirstFrames);
+        return Task.Run(() => PlayFirstScene(content, spritesRegistered, sprites, scene, index));
+    }
+
+    /// <summary>The host's types a first frame runs through, which a headless world cannot run ahead.</summary>
+    private static readonly Type[] FirstFrameTypes =
+    [
+        typeof(RunSession), typeof(WindowHost), typeof(DeviceInput), typeof(FocusPause), typeof(WorldPainter),
+        typeof(UiPainter), typeof(TextureStore), typeof(TextureUse), typeof(DrawOrder), typeof(TextLayout),
+        typeof(GameFont), typeof(SkyCrop),
+    ];
+
+    private static void CompileFirstFrames()
+    {
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in FirstFrameTypes)
+        {
+            foreach (var method in type.GetMethods(all))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters)
+                {
+                    continue;
+                }
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+                catch (Exception)
+                {
+                    // A method the compiler will not take ahead (an extern, say) is compiled when first called.
+                }
+            }
+        }
+    }
+
+    private static bool PlayFirstScene(string content, Task spritesRegistered, SpriteLibrary sprites, string? scene, int? index)
     {
         try
         {
@@ -43,7 +87,7 @@ internal static class WarmUp
             // Only a head start: the real start meets the same problem and reports it.
         }
         return false;
-    });
+    }
 
     /// <summary>Waits for it to end and puts the game's statics back as they were at the program's start.</summary>
     public static void Finish(Task<bool> warmUp)
