@@ -43,34 +43,7 @@ public sealed class Bombaci : Component
         }
         Gurzyeri = Gurz.Transform.Position.XY();
         Gurz.SetActive(false);
-        havuz = new CopyPool(Gurz, int.MaxValue);
-        // Built now, switched off, as the throws would build them: throwing makes nothing while the level plays.
-        int enCok = EnCokHavada(Zaman);
-        havuz.Prewarm(World, enCok, copy =>
-        {
-            copy.AddComponent<BombaciX>();
-            World.Physics.Prepare(copy);
-            World.Physics.ReserveIgnoredPairs(copy, 1);
-        });
-        // Each mace in flight is a child of the thrower and passes through it.
-        Transform.ReserveChildren(Transform.ChildCount + enCok);
-        World.Physics.ReserveIgnoredPairs(GameObject, enCok);
-    }
-
-    /// <summary>
-    /// The most maces a thrower throwing every <paramref name="zaman"/> seconds has out at once: one a throw
-    /// for as long as a mace can live, and one for the throw in the frame the oldest leaves. A mace goes much
-    /// sooner when it falls into "BombaYoket" or flies past its distance; more than this are built when needed.
-    /// </summary>
-    internal static int EnCokHavada(float zaman)
-    {
-        const int most = 16;
-        float omur = BombaciX.VarsayilanOmur;
-        if (!(zaman > 0) || !(omur > 0))
-        {
-            return most;
-        }
-        return Math.Min(most, (int)MathF.Ceiling(omur / zaman) + 1);
+        havuz = CopyPool.ForThrower<BombaciX>(this, Gurz, Zaman, BombaciX.VarsayilanOmur);
     }
 
     /// <summary>Runs when the thrower is destroyed: the maces kept for later throws go with it, as the ones in flight do.</summary>

@@ -51,34 +51,8 @@ public sealed class TenisAtar : Component
         StartRoutine(Zamanla(Zaman));
         if (Top != null)
         {
-            // Built now, switched off, as the throws would build them: throwing makes nothing while the level plays.
-            havuz = new CopyPool(Top, int.MaxValue);
-            int enCok = EnCokHavada(Zaman);
-            havuz.Prewarm(World, enCok, copy =>
-            {
-                copy.AddComponent<TenisTopu>();
-                World.Physics.Prepare(copy);
-                World.Physics.ReserveIgnoredPairs(copy, 1);
-            });
-            // Each ball in flight is a child of the machine and passes through it.
-            Transform.ReserveChildren(Transform.ChildCount + enCok);
-            World.Physics.ReserveIgnoredPairs(GameObject, enCok);
+            havuz = CopyPool.ForThrower<TenisTopu>(this, Top, Zaman, TenisTopu.VarsayilanHayatsuresi);
         }
-    }
-
-    /// <summary>
-    /// The most balls a machine ticking every <paramref name="zaman"/> seconds has out at once: one a tick for
-    /// as long as a ball lives, and one for the throw in the frame the oldest leaves; more are built when needed.
-    /// </summary>
-    internal static int EnCokHavada(float zaman)
-    {
-        const int most = 16;
-        float omur = TenisTopu.VarsayilanHayatsuresi;
-        if (!(zaman > 0))
-        {
-            return most;
-        }
-        return Math.Min(most, (int)MathF.Ceiling(omur / zaman) + 1);
     }
 
     /// <summary>Runs when the machine is destroyed: the balls kept for later throws go with it, as the ones in flight do.</summary>

@@ -87,6 +87,43 @@ public sealed class CopyPool
         }
     }
 
+    /// <summary>
+    /// The most copies a thrower throwing every <paramref name="interval"/> seconds has out at once, each living
+    /// at most <paramref name="lifetime"/> seconds: one a throw for as long as a copy lives, and one for the throw
+    /// in the frame the oldest leaves; at most 16. Copies usually go sooner; more are built when needed.
+    /// </summary>
+    public static int MostInFlight(float interval, float lifetime)
+    {
+        const int most = 16;
+        if (!(interval > 0) || !(lifetime > 0))
+        {
+            return most;
+        }
+        return Math.Min(most, (int)MathF.Ceiling(lifetime / interval) + 1);
+    }
+
+    /// <summary>
+    /// A thrower's pool of <paramref name="template"/>, built now, switched off, as the throws would build them
+    /// (<see cref="MostInFlight"/> copies, each with a <typeparamref name="T"/> and readied for the physics), so
+    /// throwing makes nothing while the level plays. Each copy in flight is a child of the thrower and passes
+    /// through it: room for those is made too.
+    /// </summary>
+    public static CopyPool ForThrower<T>(Component thrower, GameObject template, float interval, float lifetime) where T : Component, new()
+    {
+        var world = thrower.World;
+        var pool = new CopyPool(template, int.MaxValue);
+        int most = MostInFlight(interval, lifetime);
+        pool.Prewarm(world, most, copy =>
+        {
+            copy.AddComponent<T>();
+            world.Physics.Prepare(copy);
+            world.Physics.ReserveIgnoredPairs(copy, 1);
+        });
+        thrower.Transform.ReserveChildren(thrower.Transform.ChildCount + most);
+        world.Physics.ReserveIgnoredPairs(thrower.GameObject, most);
+        return pool;
+    }
+
     /// <summary>Takes a copy out of play: it is switched off and kept for the next <see cref="Take"/>.</summary>
     public void GiveBack(GameObject copy)
     {

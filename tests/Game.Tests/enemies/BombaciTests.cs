@@ -1,6 +1,7 @@
 using System.Numerics;
 using BallWorld.Engine;
 using BallWorld.Game.Enemies;
+using BallWorld.Game.Mechanisms;
 using BallWorld.Game.Tests.Mechanisms;
 
 using Xunit;
@@ -174,7 +175,7 @@ public class BombaciTests
         w.Run(1);
 
         var built = Built();
-        Assert.Equal(Bombaci.EnCokHavada(1), built.Count);
+        Assert.Equal(CopyPool.MostInFlight(1, BombaciX.VarsayilanOmur), built.Count);
         Assert.All(built, m =>
         {
             Assert.False(m.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BallWorld.Engine;
 using BallWorld.Game.Enemies;
+using BallWorld.Game.Mechanisms;
 using BallWorld.Game.Tests.Mechanisms;
 using Xunit;
 
@@ -160,7 +161,7 @@ public class TenisAtarTests
         m.W.Run(1);
 
         var built = Built();
-        Assert.Equal(TenisAtar.EnCokHavada(m.Component.Zaman), built.Count);
+        Assert.Equal(CopyPool.MostInFlight(m.Component.Zaman, TenisTopu.VarsayilanHayatsuresi), built.Count);
         Assert.All(built, b =>
         {
             Assert.False(b.ActiveSelf);
