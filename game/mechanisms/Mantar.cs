@@ -31,9 +31,9 @@ public sealed class Mantar : Component
         Transform.LocalScale = new Vector3(1f, 1.1f, 1f);
         if (waiting == settleAt.Length)
         {
-            // Full (eight entries within a fifth of a second): the oldest wait is dropped; a later one settles it.
-            oldest = (oldest + 1) % settleAt.Length;
-            waiting--;
+            // Full (eight entries within a fifth of a second, more than ten physics steps can see): this entry's
+            // wait is the latest, and the eight before it settle the mushroom sooner, so it is the one let go.
+            return;
         }
         settleAt[(oldest + waiting) % settleAt.Length] = Time.Time + StretchSeconds;
         waiting++;

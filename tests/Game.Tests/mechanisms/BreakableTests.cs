@@ -200,6 +200,13 @@ public class BreakableTests
         closer.AddComponent<Altkapikapat>().kapi = door;
         w.Run(2);
         Assert.False(door.ActiveSelf);
+        // A crate through the doorway leaves it open: only the ball closes it.
+        var crate = MechWorld.Box(w, "Crate", 0, 0, 0.3f, 0.3f, BodyType.Dynamic);
+        crate.Body().GravityScale = 0;
+        w.Run(5);
+        Assert.False(door.ActiveSelf);
+        Assert.False(closer.IsDestroyed);
+        w.Destroy(crate);
         var ball = MechWorld.Ball(w, -3, 0);
         ball.Body().GravityScale = 0;
         ball.Body().Velocity = new Vector2(6, 0);
