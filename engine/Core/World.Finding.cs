@@ -12,6 +12,14 @@ public sealed partial class World
         return found ?? FindIn(_persistentRoots, name);
     }
 
+    /// <summary>
+    /// <paramref name="found"/> while it is still in play (not destroyed, active), else <see cref="Find"/> of
+    /// <paramref name="name"/> now: for a component that looks an object up once, at its start, so that using it
+    /// in play walks no scene, and still finds one put in its place since.
+    /// </summary>
+    public GameObject? FoundOrFind(GameObject? found, string name) =>
+        found is { IsDestroyed: false, ActiveInHierarchy: true } ? found : Find(name);
+
     private static GameObject? FindIn(List<GameObject> roots, string name)
     {
         foreach (var r in roots)

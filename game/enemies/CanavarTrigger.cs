@@ -28,7 +28,7 @@ public sealed class CanavarTrigger : Component
         {
             return;
         }
-        var boss = InPlay(oduncu, "TheOduncu")?.GetComponent<Oduncu>();
+        var boss = World.FoundOrFind(oduncu, "TheOduncu")?.GetComponent<Oduncu>();
         if (boss != null)
         {
             boss.CanavariYolla = true;
@@ -36,15 +36,11 @@ public sealed class CanavarTrigger : Component
             boss.Sol = true;
             boss.Cangoster();
         }
-        InPlay(finalCicek, "FinalCicek")?.SetActive(false);
+        World.FoundOrFind(finalCicek, "FinalCicek")?.SetActive(false);
         if (CameraFollow.OfMainCamera(World) is { Sesvar: true })
         {
-            InPlay(tehlikeSesi, "TehlikeSesi")?.GetComponent<AudioSource>()?.Play();
+            World.FoundOrFind(tehlikeSesi, "TehlikeSesi")?.GetComponent<AudioSource>()?.Play();
         }
         World.Destroy(GameObject);
     }
-
-    /// <summary>The object found at the start while it is still in play; else the one in play now called <paramref name="name"/>, if any.</summary>
-    private GameObject? InPlay(GameObject? found, string name) =>
-        found is { IsDestroyed: false, ActiveInHierarchy: true } ? found : World.Find(name);
 }

@@ -539,7 +539,7 @@ public sealed class Oduncu : Component
             Hayat = 0;
             HayaletBaslat = true;
             // The gate as it stood at the start, when it still stands; else whatever is called so now.
-            var gate = kapi is { IsDestroyed: false, ActiveInHierarchy: true } ? kapi : World.Find("BekciKapisi");
+            var gate = World.FoundOrFind(kapi, "BekciKapisi");
             if (gate != null)
             {
                 World.Destroy(gate);

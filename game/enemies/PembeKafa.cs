@@ -121,7 +121,7 @@ public sealed class PembeKafa : Component
             Sag = Sol = Zipla = false;
             // The ship found at the start while it is still in play; else the one in play now. A level that had
             // none at the start (she waits for no ship there) is not searched again.
-            var ship = (zuzayli == null ? null : zuzayli is { IsDestroyed: false, ActiveInHierarchy: true } ? zuzayli : World.Find("zuzayli"))?.GetComponent<ZuzayliSc>();
+            var ship = (zuzayli == null ? null : World.FoundOrFind(zuzayli, "zuzayli"))?.GetComponent<ZuzayliSc>();
             if (ship != null)
             {
                 ship.Aktif = true;

@@ -53,4 +53,21 @@ public class FindingTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void AnObjectFoundAtTheStartIsUsedWhileInPlayAndOneOfItsNameFoundOnceItIsGone()
+    {
+        var world = TestWorld.Create();
+        var gate = new GameObject(world, "Gate");
+        Assert.Same(gate, world.FoundOrFind(gate, "Gate"));
+        Assert.Same(gate, world.FoundOrFind(null, "Gate"));
+
+        gate.SetActive(false);
+        var other = new GameObject(world, "Gate");
+        Assert.Same(other, world.FoundOrFind(gate, "Gate"));
+
+        world.Destroy(other);
+        world.Run(1);
+        Assert.Null(world.FoundOrFind(other, "Gate"));
+    }
 }
